@@ -1,0 +1,102 @@
+namespace StallionTrails.Engine;
+
+/// <summary>
+/// Indexes of live objects by component kind and by tag, so that look-ups made every frame touch only
+/// the few candidates of that kind or tag instead of the whole scene. Lists keep creation order.
+/// </summary>
+public sealed class ObjectRegistry
+{
+    private readonly Dictionary<Type, List<Component>> _byType = new();
+    private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
+    private readonly List<GameObject> _all = new();
+
+    /// <summary>Every live object in creation order.</summary>
+    public IReadOnlyList<GameObject> All => _all;
+
+    internal void AddObject(GameObject o)
+    {
+        _all.Add(o);
+        TagList(o.Tag).Add(o);
+    }
+
+    internal void RemoveObject(GameObject o)
+    {
+        _all.Remove(o);
+        if (_byTag.TryGetValue(o.Tag, out var list)) list.Remove(o);
+    }
+
+    internal void Retag(GameObject o, string oldTag)
+    {
+        if (_byTag.TryGetValue(oldTag, out var list)) list.Remove(o);
+        InsertInOrder(TagList(o.Tag), o);
+    }
+
+    internal void AddComponent(Component c)
+    {
+        for (Type? t = c.GetType(); t is not null && t != typeof(EngineObject); t = t.BaseType)
+        {
+            if (!_byType.TryGetValue(t, out var list)) _byType[t] = list = new List<Component>();
+            list.Add(c);
+        }
+    }
+
+    internal void RemoveComponent(Component c)
+    {
+        for (Type? t = c.GetType(); t is not null && t != typeof(EngineObject); t = t.BaseType)
+            if (_byType.TryGetValue(t, out var list)) list.Remove(c);
+    }
+
+    /// <summary>The first component of kind <typeparamref name="T"/> on an active object, in creation order.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
+    {
+        if (!_byType.TryGetValue(typeof(T), out var list)) return null;
+        foreach (Component c in list)
+            if (c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) return (T)c;
+        return null;
+    }
+
+    /// <summary>Adds every component of kind <typeparamref name="T"/> on active objects to <paramref name="into"/>.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : Component
+    {
+        if (!_byType.TryGetValue(typeof(T), out var list)) return;
+        foreach (Component c in list)
+            if (c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) into.Add((T)c);
+    }
+
+    /// <summary>The first active object tagged <paramref name="tag"/>, in creation order.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return null;
+        foreach (GameObject o in list)
+            if (o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> into)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return;
+        foreach (GameObject o in list)
+            if (o.ActiveInHierarchy) into.Add(o);
+    }
+
+    /// <summary>The first active object named <paramref name="name"/>. Scans: for set-up code, not frame code.</summary>
+    public GameObject? FindByName(string name)
+    {
+        foreach (GameObject o in _all)
+            if (o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    private List<GameObject> TagList(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) _byTag[tag] = list = new List<GameObject>();
+        return list;
+    }
+
+    private static void InsertInOrder(List<GameObject> list, GameObject o)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Serial > o.Serial) i--;
+        list.Insert(i, o);
+    }
+}

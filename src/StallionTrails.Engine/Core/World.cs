@@ -1,0 +1,498 @@
+using System.Numerics;
+
+namespace StallionTrails.Engine;
+
+/// <summary>Services a world is built with; anything left out gets a safe default.</summary>
+public sealed class WorldOptions
+{
+    public IPreferences? Preferences { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public IRealClock? RealClock { get; init; }
+}
+
+/// <summary>
+/// One running game: its objects, clock, scheduler, scenes, physics, navigation, animation, UI, audio,
+/// preferences and platform services. Nothing here is static, so several worlds can run side by side.
+/// <para>
+/// Frame order of <see cref="Step"/>: 1 pending scene load; 2 Start of behaviours not yet started, then
+/// key bindings of on-screen controls; 3 fixed steps (FixedUpdate, physics, trigger calls); 4 Update;
+/// 5 main-thread queue, due invokes and routines; 6 engine systems (navigation agents, animation,
+/// timelines, audio) then LateUpdate; 7 end-of-frame destruction. The host draws after that.
+/// </para>
+/// </summary>
+public sealed class World
+{
+    /// <summary>At most this many fixed steps run in one frame, so a slow frame cannot snowball.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private readonly List<Behaviour?> _updaters = new();
+    private readonly List<Behaviour?> _lateUpdaters = new();
+    private readonly List<Behaviour?> _fixedUpdaters = new();
+    private readonly List<Behaviour?> _appStateListeners = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
+    private readonly List<GameObject> _building = new();
+    private readonly List<Component> _scratchComponents = new();
+    private int _buildDepth;
+    private long _nextSerial;
+    private double _fixedAccumulator;
+    private bool _needsCompaction;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Time = new GameTime();
+        if (options.RealClock is not null) Time.RealClock = options.RealClock;
+        Log = new Log(() => Time.FrameCount);
+        Registry = new ObjectRegistry();
+        Scheduler = new Scheduler(this);
+        Coroutines = new CoroutineRunner(this);
+        Scenes = new SceneManager(this);
+        Platform = new PlatformServices(this);
+        MainThread = new MainThreadQueue(Log);
+        Input = new InputState();
+        Preferences = options.Preferences ?? new PreferenceStore();
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
+        Animation = new AnimationSystem(this);
+        Audio = new AudioSystem(this, options.Audio ?? new SilentAudioBackend());
+        Ui = new UiSystem(this);
+        Render = new RenderSettings();
+    }
+
+    public GameTime Time { get; }
+    public Log Log { get; }
+    public ObjectRegistry Registry { get; }
+    public Scheduler Scheduler { get; }
+    public CoroutineRunner Coroutines { get; }
+    public SceneManager Scenes { get; }
+    public PlatformServices Platform { get; }
+    public MainThreadQueue MainThread { get; }
+    public InputState Input { get; }
+    public IPreferences Preferences { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
+    public AnimationSystem Animation { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
+    public RenderSettings Render { get; }
+
+    /// <summary>True while a scene or template is being built; objects wake when the outermost build ends.</summary>
+    public bool IsBuilding => _buildDepth > 0;
+
+    // ---------------------------------------------------------------- objects
+
+    /// <summary>
+    /// Makes a new object. Inside a scene or template build it wakes when the build ends (so its fields can
+    /// be set first); otherwise it wakes at once, and behaviours added later wake as they are added.
+    /// </summary>
+    public GameObject CreateObject(string name, Transform? parent = null, string? tag = null)
+    {
+        var o = new GameObject(this, name) { Serial = _nextSerial++ };
+        if (tag is not null) o.Tag = tag;
+        if (parent is not null) o.Transform.SetParent(parent, keepWorld: false);
+        else o.RefreshHierarchyActive();
+        if (_buildDepth > 0) _building.Add(o);
+        else Spawn(o);
+        return o;
+    }
+
+    /// <summary>Builds a tree from <paramref name="template"/> at a place; Awake and OnEnable have run on return.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        GameObject root;
+        BeginBuild();
+        try
+        {
+            root = template.Build(this);
+            if (parent is not null) root.Transform.SetParent(parent, keepWorld: false);
+            root.Transform.SetPositionAndRotation(position, rotation);
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return root;
+    }
+
+    public GameObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>Groups object creation: nothing wakes until the outermost <see cref="EndBuild"/>.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild.");
+        if (--_buildDepth > 0) return;
+        // Register everything first so that Awake can already find its neighbours.
+        int count = _building.Count;
+        for (int i = 0; i < count; i++) Register(_building[i]);
+        for (int i = 0; i < count; i++)
+        {
+            GameObject o = _building[i];
+            if (o.IsAlive && o.ActiveInHierarchy) WakeBehaviours(o);
+        }
+        _building.RemoveRange(0, count);
+    }
+
+    /// <summary>Keeps a root object (and its tree) across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        GameObject root = obj.Transform.Root.GameObject;
+        root.SurvivesSceneLoad = true;
+    }
+
+    /// <summary>Removes the object (or component) at the end of this frame.</summary>
+    public void Destroy(EngineObject? target)
+    {
+        if (target is null || !target.IsAlive) return;
+        if (target is Transform) throw new InvalidOperationException("Destroy the object, not its transform.");
+        if (target is GameObject g)
+        {
+            if (g.DestroyQueued) return;
+            g.DestroyQueued = true;
+        }
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>Removes the object after <paramref name="seconds"/> of scaled time (at the end of that frame).</summary>
+    public void Destroy(EngineObject? target, float seconds)
+    {
+        if (target is null || !target.IsAlive) return;
+        if (seconds <= 0f) { Destroy(target); return; }
+        _delayedDestroy.Add((target, Time.Time + seconds));
+    }
+
+    public T? FindObjectOfType<T>() where T : Component => Registry.FindObjectOfType<T>();
+
+    public GameObject? FindWithTag(string tag) => Registry.FindWithTag(tag);
+
+    // ---------------------------------------------------------------- frame
+
+    /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        Scenes.ApplyPending();
+        Time.BeginFrame(realDeltaSeconds);
+
+        RunStarts();
+        Ui.ApplyKeyBindings();
+
+        _fixedAccumulator += Time.FrameDeltaTime;
+        int steps = 0;
+        float fixedDt = Time.FixedDeltaTime;
+        while (_fixedAccumulator + 1e-9 >= fixedDt && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= fixedDt;
+            steps++;
+            Time.EnterFixedStep();
+            try
+            {
+                CallAll(_fixedUpdaters, static b => b.FixedUpdate());
+                Physics.Step(fixedDt);
+            }
+            finally
+            {
+                Time.ExitFixedStep();
+            }
+        }
+        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
+
+        CallAll(_updaters, static b => b.Update());
+
+        MainThread.Drain();
+        Scheduler.RunDue();
+        Coroutines.ResumeDue();
+
+        float dt = Time.FrameDeltaTime;
+        Navigation.Tick(dt);
+        Animation.Tick(dt);
+        Audio.Tick();
+
+        CallAll(_lateUpdaters, static b => b.LateUpdate());
+
+        ProcessDestruction();
+        Input.EndFrame();
+    }
+
+    private void RunStarts()
+    {
+        // Behaviours woken by a Start run in this same pass; ones not running stay pending.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            Behaviour b = _pendingStart[i];
+            if (!b.IsAlive || b.Started) continue;
+            if (!b.Running) continue;
+            b.Started = true;
+            Call(b, static x => x.Start());
+        }
+        _pendingStart.RemoveAll(static b => !b.IsAlive || b.Started);
+    }
+
+    private void CallAll(List<Behaviour?> list, Action<Behaviour> call)
+    {
+        int n = list.Count; // behaviours added during the pass start next frame
+        for (int i = 0; i < n; i++)
+        {
+            Behaviour? b = list[i];
+            if (b is null || !b.Running || !b.Started) continue;
+            Call(b, call);
+        }
+    }
+
+    private void Call(Behaviour b, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, b.IsAlive ? b.GameObject : null);
+        }
+    }
+
+    internal void BroadcastAppState(bool background)
+    {
+        int n = _appStateListeners.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Behaviour? b = _appStateListeners[i];
+            if (b is null || !b.Running) continue;
+            Call(b, x => x.OnApplicationFocus(!background));
+            Call(b, x => x.OnApplicationPause(background));
+        }
+    }
+
+    // ---------------------------------------------------------------- lifecycle plumbing
+
+    private void Spawn(GameObject o)
+    {
+        Register(o);
+        if (o.ActiveInHierarchy) WakeBehaviours(o);
+    }
+
+    private void Register(GameObject o)
+    {
+        if (o.Spawned || !o.IsAlive) return;
+        o.Spawned = true;
+        Registry.AddObject(o);
+        foreach (Component c in o.Components) RegisterComponent(c);
+    }
+
+    private void RegisterComponent(Component c)
+    {
+        Registry.AddComponent(c);
+        if (c is Behaviour b)
+        {
+            if ((b.Hooks & BehaviourHooks.Update) != 0) _updaters.Add(b);
+            if ((b.Hooks & BehaviourHooks.LateUpdate) != 0) _lateUpdaters.Add(b);
+            if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0) _fixedUpdaters.Add(b);
+            if ((b.Hooks & BehaviourHooks.AppState) != 0) _appStateListeners.Add(b);
+        }
+        c.OnSpawned();
+    }
+
+    /// <summary>A component added to an object that is already live.</summary>
+    internal void OnComponentAdded(Component c)
+    {
+        RegisterComponent(c);
+        if (c.GameObject.ActiveInHierarchy)
+        {
+            c.OnHierarchyActiveChanged(true);
+            if (c is Behaviour b) Wake(b);
+        }
+    }
+
+    private void WakeBehaviours(GameObject o)
+    {
+        IReadOnlyList<Component> comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (!c.IsAlive) continue;
+            c.OnHierarchyActiveChanged(true);
+            if (c is Behaviour b) Wake(b);
+            if (!o.ActiveInHierarchy) return; // an Awake switched the object off
+        }
+    }
+
+    private void Wake(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Call(b, static x => x.Awake());
+            if (!b.IsAlive || !b.GameObject.ActiveInHierarchy) return;
+        }
+        if (b.Enabled && !b.Running)
+        {
+            b.Running = true;
+            if (!b.Started) _pendingStart.Add(b);
+            Call(b, static x => x.OnEnable());
+        }
+    }
+
+    private void Sleep(Behaviour b)
+    {
+        if (!b.Running) return;
+        b.Running = false;
+        Call(b, static x => x.OnDisable());
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject o, bool active)
+    {
+        if (active)
+        {
+            WakeBehaviours(o);
+            return;
+        }
+        Coroutines.StopAllOn(o);
+        IReadOnlyList<Component> comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (!c.IsAlive) continue;
+            if (c is Behaviour b) Sleep(b);
+            c.OnHierarchyActiveChanged(false);
+        }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (!b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled) Wake(b);
+        else Sleep(b);
+    }
+
+    // ---------------------------------------------------------------- destruction
+
+    private void ProcessDestruction()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            double now = Time.Time + 1e-9;
+            for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroy[i].Due > now) continue;
+                Destroy(_delayedDestroy[i].Target);
+                _delayedDestroy.RemoveAt(i);
+            }
+        }
+        // Destruction can queue more (an OnDestroy that destroys a neighbour): those go in this pass too.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case GameObject g: DestroyNow(g); break;
+                case Component c: RemoveComponentNow(c); break;
+            }
+        }
+        _destroyQueue.Clear();
+        if (_needsCompaction) Compact();
+    }
+
+    /// <summary>Removes an object and its subtree at once, running OnDisable and OnDestroy.</summary>
+    internal void DestroyNow(GameObject g)
+    {
+        if (!g.IsAlive) return;
+        if (g.ActiveInHierarchy && g.Spawned)
+        {
+            // Switch the tree off first so that disable calls and trigger leaves happen while all is intact.
+            g.SetActive(false);
+        }
+        RemoveTree(g);
+        g.Transform.DetachFromParentForRemoval();
+    }
+
+    private void RemoveTree(GameObject g)
+    {
+        var children = g.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) RemoveTree(children[i].GameObject);
+
+        _scratchComponents.Clear();
+        _scratchComponents.AddRange(g.Components);
+        foreach (Component c in _scratchComponents)
+        {
+            if (c is Behaviour b && b.Awoken) Call(b, static x => x.OnDestroy());
+        }
+        foreach (Component c in _scratchComponents) RetireComponent(c);
+        if (g.Spawned) Registry.RemoveObject(g);
+        g.MarkDestroyed();
+    }
+
+    private void RemoveComponentNow(Component c)
+    {
+        if (!c.IsAlive) return;
+        if (c is Behaviour b)
+        {
+            Sleep(b);
+            Coroutines.StopAll(b);
+            if (b.Awoken) Call(b, static x => x.OnDestroy());
+        }
+        else if (c.GameObject.ActiveInHierarchy)
+        {
+            c.OnHierarchyActiveChanged(false);
+        }
+        RetireComponent(c);
+        c.GameObject.RemoveComponentEntry(c);
+    }
+
+    private void RetireComponent(Component c)
+    {
+        if (!c.IsAlive) return;
+        if (c.GameObject.Spawned)
+        {
+            Registry.RemoveComponent(c);
+            c.OnRemoved();
+            if (c is Behaviour b)
+            {
+                _needsCompaction |= NullOut(_updaters, b) | NullOut(_lateUpdaters, b) | NullOut(_fixedUpdaters, b) | NullOut(_appStateListeners, b);
+            }
+        }
+        c.MarkDestroyed();
+    }
+
+    private static bool NullOut(List<Behaviour?> list, Behaviour b)
+    {
+        int i = list.IndexOf(b);
+        if (i < 0) return false;
+        list[i] = null;
+        return true;
+    }
+
+    private void Compact()
+    {
+        _updaters.RemoveAll(static b => b is null);
+        _lateUpdaters.RemoveAll(static b => b is null);
+        _fixedUpdaters.RemoveAll(static b => b is null);
+        _appStateListeners.RemoveAll(static b => b is null);
+        _needsCompaction = false;
+    }
+
+    /// <summary>Scene load: removes every root that does not survive loads.</summary>
+    internal void ClearSceneObjects()
+    {
+        var roots = new List<GameObject>();
+        foreach (GameObject o in Registry.All)
+            if (o.Transform.Parent is null && !o.SurvivesSceneLoad) roots.Add(o);
+        foreach (GameObject r in roots) DestroyNow(r);
+        _delayedDestroy.RemoveAll(static d => !d.Target.IsAlive);
+        if (_needsCompaction) Compact();
+    }
+
+    internal void BuildScene(SceneDefinition scene)
+    {
+        BeginBuild();
+        try
+        {
+            scene.Build(this);
+        }
+        finally
+        {
+            EndBuild();
+        }
+        Navigation.OnSceneBuilt();
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace StallionTrails.Engine;
+
+/// <summary>
+/// A height field over a square of the ground plane, with its corner at the object's position.
+/// Heights are in metres, on a grid of <see cref="Resolution"/> x <see cref="Resolution"/> samples.
+/// Physics, navigation and the renderer all read it.
+/// </summary>
+public sealed class Terrain : Component
+{
+    private float[] _heights = new float[4];
+
+    /// <summary>Side length in metres.</summary>
+    public float Size { get; private set; } = 1f;
+
+    /// <summary>Samples along one side (at least 2).</summary>
+    public int Resolution { get; private set; } = 2;
+
+    /// <summary>Bumped when the heights change, so cached meshes can be rebuilt.</summary>
+    public int Version { get; private set; }
+
+    public float CellSize => Size / (Resolution - 1);
+
+    /// <summary>Sets the height field; <paramref name="height"/> is called with local (x, z) in metres.</summary>
+    public void SetHeights(float size, int resolution, Func<float, float, float> height)
+    {
+        if (resolution < 2) throw new ArgumentOutOfRangeException(nameof(resolution));
+        if (!(size > 0f)) throw new ArgumentOutOfRangeException(nameof(size));
+        Size = size;
+        Resolution = resolution;
+        _heights = new float[resolution * resolution];
+        float cell = CellSize;
+        for (int z = 0; z < resolution; z++)
+            for (int x = 0; x < resolution; x++)
+                _heights[z * resolution + x] = height(x * cell, z * cell);
+        Version++;
+    }
+
+    /// <summary>Height of grid sample (x, z) in local metres.</summary>
+    public float HeightAt(int x, int z) =>
+        _heights[Math.Clamp(z, 0, Resolution - 1) * Resolution + Math.Clamp(x, 0, Resolution - 1)];
+
+    /// <summary>World height of the ground under a world position (clamped to the terrain's edge).</summary>
+    public float SampleHeight(Vector3 worldPosition)
+    {
+        Vector3 origin = Transform.Position;
+        float lx = (worldPosition.X - origin.X) / CellSize;
+        float lz = (worldPosition.Z - origin.Z) / CellSize;
+        lx = Math.Clamp(lx, 0f, Resolution - 1.0001f);
+        lz = Math.Clamp(lz, 0f, Resolution - 1.0001f);
+        int x0 = (int)lx, z0 = (int)lz;
+        float fx = lx - x0, fz = lz - z0;
+        float h00 = HeightAt(x0, z0), h10 = HeightAt(x0 + 1, z0);
+        float h01 = HeightAt(x0, z0 + 1), h11 = HeightAt(x0 + 1, z0 + 1);
+        // Two triangles per cell, split along the x = z diagonal, matching the rendered mesh.
+        float h = fx >= fz
+            ? h00 + (h10 - h00) * fx + (h11 - h10) * fz
+            : h00 + (h11 - h01) * fx + (h01 - h00) * fz;
+        return origin.Y + h;
+    }
+
+    /// <summary>Upward surface normal at a world position.</summary>
+    public Vector3 SampleNormal(Vector3 worldPosition)
+    {
+        float e = CellSize * 0.5f;
+        float hl = SampleHeight(worldPosition - new Vector3(e, 0, 0));
+        float hr = SampleHeight(worldPosition + new Vector3(e, 0, 0));
+        float hd = SampleHeight(worldPosition - new Vector3(0, 0, e));
+        float hu = SampleHeight(worldPosition + new Vector3(0, 0, e));
+        return Vector3.Normalize(new Vector3(hl - hr, 2f * e, hd - hu));
+    }
+
+    /// <summary>True when the world position lies over the terrain's square.</summary>
+    public bool Contains(Vector3 worldPosition)
+    {
+        Vector3 o = Transform.Position;
+        return worldPosition.X >= o.X && worldPosition.Z >= o.Z && worldPosition.X <= o.X + Size && worldPosition.Z <= o.Z + Size;
+    }
+}
