@@ -46,7 +46,7 @@ public static class HorseModel
         GameObject body = Bone(world, HorseBones.Body, root.Transform, new Vector3(0, BodyHeight, 0), Quaternion.Identity);
         bodyParts.Add(Draw(body, m.Body, bodyMat, shadow: true));
 
-        GameObject neck = Bone(world, HorseBones.Neck, body.Transform, new Vector3(0, 0.2f, 0.68f), Rotations.FromEuler(-52f, 0, 0));
+        GameObject neck = Bone(world, HorseBones.Neck, body.Transform, new Vector3(0, 0.2f, 0.6f), Rotations.FromEuler(-55f, 0, 0));
         bodyParts.Add(Draw(neck, m.Neck, bodyMat));
         GameObject mane = Bone(world, HorseBones.Mane, neck.Transform, new Vector3(0, 0.16f, 0.05f), Quaternion.Identity);
         maneParts.Add(Draw(mane, m.Mane, maneMat));
@@ -58,13 +58,13 @@ public static class HorseModel
         GameObject earR = Bone(world, HorseBones.EarRight, head.Transform, new Vector3(-0.08f, 0.16f, 0.06f), Rotations.FromEuler(-10f, 0, 12f));
         bodyParts.Add(Draw(earR, m.Ear, bodyMat));
 
-        GameObject tail = Bone(world, HorseBones.Tail, body.Transform, new Vector3(0, 0.22f, -0.86f), Rotations.FromEuler(28f, 0, 0));
+        GameObject tail = Bone(world, HorseBones.Tail, body.Transform, new Vector3(0, 0.22f, -0.78f), Rotations.FromEuler(20f, 0, 0));
         maneParts.Add(Draw(tail, m.Tail, maneMat));
 
-        Leg(world, body.Transform, HorseBones.FrontLeftUpper, HorseBones.FrontLeftLower, new Vector3(0.19f, -0.2f, 0.56f), m, bodyMat, bodyParts);
-        Leg(world, body.Transform, HorseBones.FrontRightUpper, HorseBones.FrontRightLower, new Vector3(-0.19f, -0.2f, 0.56f), m, bodyMat, bodyParts);
-        Leg(world, body.Transform, HorseBones.BackLeftUpper, HorseBones.BackLeftLower, new Vector3(0.19f, -0.2f, -0.6f), m, bodyMat, bodyParts);
-        Leg(world, body.Transform, HorseBones.BackRightUpper, HorseBones.BackRightLower, new Vector3(-0.19f, -0.2f, -0.6f), m, bodyMat, bodyParts);
+        Leg(world, body.Transform, HorseBones.FrontLeftUpper, HorseBones.FrontLeftLower, new Vector3(0.19f, -0.2f, 0.5f), m, bodyMat, bodyParts);
+        Leg(world, body.Transform, HorseBones.FrontRightUpper, HorseBones.FrontRightLower, new Vector3(-0.19f, -0.2f, 0.5f), m, bodyMat, bodyParts);
+        Leg(world, body.Transform, HorseBones.BackLeftUpper, HorseBones.BackLeftLower, new Vector3(0.19f, -0.2f, -0.55f), m, bodyMat, bodyParts);
+        Leg(world, body.Transform, HorseBones.BackRightUpper, HorseBones.BackRightLower, new Vector3(-0.19f, -0.2f, -0.55f), m, bodyMat, bodyParts);
 
         return new HorseRig { Root = root, BodyRenderers = bodyParts, ManeRenderers = maneParts };
     }
@@ -104,9 +104,9 @@ public static class HorseModel
         Rgba dark = new(70, 62, 58);
 
         var body = new MeshBuilder()
-            .Append(MeshBuilder.Capsule(0.37f, 1.75f, 14, 4), Vector3.Zero, alongZ, Vector3.One, white)
-            .Append(MeshBuilder.Sphere(0.4f, 12, 8), new Vector3(0, 0.04f, 0.55f), Quaternion.Identity, new Vector3(0.95f, 1f, 1f), white)
-            .Append(MeshBuilder.Sphere(0.42f, 12, 8), new Vector3(0, 0.06f, -0.55f), Quaternion.Identity, new Vector3(1f, 1f, 1f), white)
+            .Append(MeshBuilder.Capsule(0.37f, 1.6f, 14, 4), Vector3.Zero, alongZ, Vector3.One, white)
+            .Append(MeshBuilder.Sphere(0.4f, 12, 8), new Vector3(0, 0.04f, 0.5f), Quaternion.Identity, new Vector3(0.95f, 1f, 1f), white)
+            .Append(MeshBuilder.Sphere(0.42f, 12, 8), new Vector3(0, 0.06f, -0.5f), Quaternion.Identity, new Vector3(1f, 1f, 1f), white)
             .Append(MeshBuilder.Sphere(0.3f, 10, 6), new Vector3(0, -0.14f, 0), Quaternion.Identity, new Vector3(1f, 0.8f, 2.2f), belly)
             .Build("horse body");
 
