@@ -10,6 +10,7 @@ public static class GameScenes
 
     public static void Register(World world)
     {
-        world.Scenes.Register(Menu, "Menu", DemoScene.Build);
+        world.Scenes.Register(Menu, "Menu", MenuScene.Build);
+        world.Scenes.Register(Game, "Game", TrailScene.Build);
     }
 }

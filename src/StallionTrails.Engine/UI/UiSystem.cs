@@ -53,14 +53,15 @@ public sealed class UiSystem
     {
         InputState input = _world.Input;
         Array.Clear(_keyUsed);
-        int n = _selectables.Count;
-        for (int i = 0; i < n && i < _selectables.Count; i++)
+        // Newest first: a panel that just opened sits on top of the screen below it and takes its keys.
+        for (int i = _selectables.Count - 1; i >= 0; i--)
         {
+            if (i >= _selectables.Count) continue; // a click removed controls
             UiSelectable s = _selectables[i];
             switch (s)
             {
                 case UiButton b when b.CanUse:
-                    // One press clicks one button: the first usable one bound to the key.
+                    // One press clicks one button: the newest usable one bound to the key.
                     if (Pressed(input, b.Key) || Pressed(input, b.AltKey))
                     {
                         if (b.Key != Key.None) _keyUsed[(int)b.Key] = true;

@@ -18,7 +18,7 @@ public class UiAndAudioTests
     }
 
     [Fact]
-    public void A_bound_key_clicks_only_an_active_button_and_one_press_clicks_one_button()
+    public void A_bound_key_clicks_only_an_active_button_and_one_press_clicks_the_newest()
     {
         var world = new World();
         int a = 0, b = 0;
@@ -31,9 +31,9 @@ public class UiAndAudioTests
 
         world.Input.Tap(Key.E);
         world.Frames(1);
-        Assert.Equal((1, 0), (a, b));
+        Assert.Equal((0, 1), (a, b));
 
-        first.GameObject.SetActive(false);
+        second.GameObject.SetActive(false);
         world.Input.Tap(Key.E);
         world.Frames(1);
         Assert.Equal((1, 1), (a, b));

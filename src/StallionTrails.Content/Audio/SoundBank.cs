@@ -1,0 +1,75 @@
+using StallionTrails.Engine;
+
+namespace StallionTrails.Content;
+
+/// <summary>The game's sounds, synthesised once per process: clicks, chewing, hooves and the music loop.</summary>
+public static class SoundBank
+{
+    private const int Rate = 22050;
+
+    private static readonly Lazy<AudioClip> ClickClip = new(() => new AudioClip("click", Click()));
+    private static readonly Lazy<AudioClip> MusicClip = new(() => new AudioClip("meadow theme", Music()));
+
+    public static AudioClip ButtonClick => ClickClip.Value;
+    public static AudioClip MenuMusic => MusicClip.Value;
+
+    /// <summary>A short wooden tick: a quickly decaying pair of tones.</summary>
+    private static float[] Click()
+    {
+        var s = new float[(int)(Rate * 0.08f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = MathF.Exp(-t * 60f);
+            s[i] = env * (0.6f * MathF.Sin(2 * MathF.PI * 1320f * t) + 0.3f * MathF.Sin(2 * MathF.PI * 2640f * t));
+        }
+        return s;
+    }
+
+    /// <summary>
+    /// A calm sixteen-bar tune in a major pentatonic scale over a plucked bass: soft enough to loop for
+    /// a long time. Deterministic, so every run sounds the same.
+    /// </summary>
+    private static float[] Music()
+    {
+        const float bpm = 92f;
+        float beat = 60f / bpm;
+        int bars = 16;
+        var s = new float[(int)(Rate * beat * 4 * bars)];
+        // Scale degrees of D major pentatonic, in semitones above D4.
+        int[] scale = { 0, 2, 4, 7, 9, 12, 14, 16 };
+        int[] melody =
+        {
+            0, 2, 4, 3, 4, 2, 1, 0, 1, 2, 3, 4, 5, 4, 3, 2,
+            4, 5, 6, 5, 4, 3, 2, 3, 2, 1, 0, 1, 2, 1, 0, -1,
+        };
+        int[] bass = { 0, 0, 7, 7, 5, 5, 7, 7, 0, 0, 7, 7, 5, 7, 0, 0 };
+        for (int n = 0; n < melody.Length; n++)
+        {
+            if (melody[n] < 0) continue;
+            float freq = 293.66f * MathF.Pow(2f, scale[melody[n]] / 12f);
+            AddNote(s, n * 2 * beat, beat * 1.9f, freq, 0.16f, pluck: false);
+        }
+        for (int b = 0; b < bars; b++)
+        {
+            float freq = 73.42f * MathF.Pow(2f, bass[b] / 12f);
+            for (int q = 0; q < 4; q += 2)
+                AddNote(s, (b * 4 + q) * beat, beat * 1.8f, freq, 0.2f, pluck: true);
+        }
+        return s;
+    }
+
+    private static void AddNote(float[] s, float start, float length, float freq, float gain, bool pluck)
+    {
+        int i0 = (int)(start * Rate);
+        int n = (int)(length * Rate);
+        for (int i = 0; i < n && i0 + i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float attack = MathF.Min(1f, t / (pluck ? 0.005f : 0.04f));
+            float env = attack * (pluck ? MathF.Exp(-t * 3.5f) : MathF.Exp(-t * 1.2f)) * MathF.Min(1f, (length - t) / 0.05f);
+            float w = MathF.Sin(2 * MathF.PI * freq * t) + 0.3f * MathF.Sin(4 * MathF.PI * freq * t) + 0.1f * MathF.Sin(6 * MathF.PI * freq * t);
+            s[i0 + i] += gain * env * w;
+        }
+    }
+}

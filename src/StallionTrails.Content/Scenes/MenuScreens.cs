@@ -1,0 +1,156 @@
+using System.Numerics;
+using StallionTrails.Engine;
+using StallionTrails.Game.Flow;
+
+namespace StallionTrails.Content;
+
+/// <summary>
+/// The menu's canvas: a coin badge over everything, then screens 0 to 5 (start-up loading, main menu,
+/// horses, levels, settings, loading into the game) and the not-enough-coins notice.
+/// </summary>
+internal static class MenuScreens
+{
+    private static readonly Vector2 BackSize = new(170, 54);
+
+    public static void Build(World world, Menu_Code menu)
+    {
+        Transform canvas = UiFactory.Canvas(world, "Menu Canvas").Transform;
+        IPreferences prefs = world.Preferences;
+
+        GameObject badge = UiFactory.Panel(canvas, "coin badge", Anchor.TopRight, new Vector2(-20, 20), new Vector2(210, 58));
+        UiFactory.Image(badge.Transform, "coin", Anchor.Left, new Vector2(12, 0), new Vector2(38, 38), Palette.Gold, UiShape.Icon, "coin");
+        menu.Player_coins = UiFactory.Text(badge.Transform, "coins", "0", Anchor.Stretch, new Vector2(22, 0), new Vector2(-70, 0), 30f, TextAlign.Left, Palette.Gold);
+
+        menu.Screen.Add(StartupLoading(canvas, menu));
+        menu.Screen.Add(MainMenu(canvas, menu));
+        menu.Screen.Add(Horses(canvas, menu));
+        menu.Screen.Add(Levels(canvas, menu));
+        menu.Screen.Add(Settings(canvas, menu, prefs));
+        menu.Screen.Add(LoadingIntoGame(canvas, menu));
+
+        GameObject noCoins = UiFactory.Panel(canvas, "no coins", Anchor.Center, new Vector2(0, -40), new Vector2(520, 170), new Rgba(70, 22, 18, 225));
+        UiFactory.Image(noCoins.Transform, "coin", Anchor.Left, new Vector2(26, 0), new Vector2(70, 70), Palette.Gold, UiShape.Icon, "coin");
+        UiFactory.Text(noCoins.Transform, "title", "Not enough coins", Anchor.TopLeft, new Vector2(120, 34), new Vector2(380, 44), 34f, TextAlign.Left, Palette.Gold);
+        UiFactory.Text(noCoins.Transform, "hint", "Clear levels or watch a video\nto earn more.", Anchor.TopLeft, new Vector2(120, 84), new Vector2(380, 60), 22f, TextAlign.Left);
+        menu.NOcoins = noCoins;
+    }
+
+    private static GameObject StartupLoading(Transform canvas, Menu_Code menu)
+    {
+        GameObject s = UiFactory.Backdrop(canvas, "screen 0 loading", Rgba.FromHex(0x1E3A2B));
+        UiFactory.Image(s.Transform, "emblem", Anchor.Center, new Vector2(0, -150), new Vector2(150, 150), Palette.Gold, UiShape.Icon, "horse");
+        UiFactory.Text(s.Transform, "title", "Stallion Trails", Anchor.Center, new Vector2(0, -20), new Vector2(900, 90), 76f, color: Palette.Gold);
+        UiFactory.Text(s.Transform, "subtitle", "Lead your herd home", Anchor.Center, new Vector2(0, 50), new Vector2(900, 40), 28f, color: Palette.TextDim);
+        menu.loading_bar = UiFactory.Bar(s.Transform, "loading bar", Anchor.Bottom, new Vector2(0, -110), new Vector2(620, 30), Palette.Gold, fill: 0f);
+        UiFactory.Text(s.Transform, "loading", "Loading...", Anchor.Bottom, new Vector2(0, -150), new Vector2(620, 32), 24f, color: Palette.TextDim);
+        return s;
+    }
+
+    private static GameObject MainMenu(Transform canvas, Menu_Code menu)
+    {
+        GameObject s = UiFactory.Group(canvas, "screen 1 main menu");
+        UiFactory.Text(s.Transform, "title", "Stallion Trails", Anchor.TopLeft, new Vector2(40, 26), new Vector2(600, 80), 64f, TextAlign.Left, Palette.Gold);
+        UiFactory.Text(s.Transform, "subtitle", "A horse family adventure", Anchor.TopLeft, new Vector2(44, 100), new Vector2(600, 34), 26f, TextAlign.Left, Palette.TextDim);
+        GameObject panel = UiFactory.Panel(s.Transform, "menu panel", Anchor.Left, new Vector2(40, 60), new Vector2(360, 390));
+        var size = new Vector2(310, 58);
+        float y = 24;
+        void Add(string name, string label, Key key, Action click, Rgba? color = null, string? icon = null)
+        {
+            UiFactory.Button(panel.Transform, name, label, Anchor.Top, new Vector2(0, y), size, key, click, color, 26f, icon);
+            y += 72;
+        }
+        Add("play", "Play", Key.Enter, () => menu.Onclick_Selecttion(3), icon: "play");
+        Add("horses", "Horses", Key.H, () => menu.Onclick_Selecttion(2), Palette.ButtonAlt, "horse");
+        Add("settings", "Settings", Key.O, () => menu.Onclick_Selecttion(4), Palette.ButtonAlt, "sound");
+        Add("free coins", "Free coins", Key.V, menu.watchvideo, new Rgba(176, 128, 40), "coin");
+        Add("quit", "Quit", Key.Q, menu.QuitTheGame, Palette.ButtonWarn, "close");
+        return s;
+    }
+
+    private static GameObject Horses(Transform canvas, Menu_Code menu)
+    {
+        GameObject s = UiFactory.Group(canvas, "screen 2 horses");
+        UiFactory.Text(s.Transform, "title", "Choose your stallion", Anchor.Top, new Vector2(0, 28), new Vector2(700, 60), 44f, color: Palette.Gold);
+
+        menu.left = UiFactory.Button(s.Transform, "previous horse", "", Anchor.Left, new Vector2(40, -20), new Vector2(96, 96), Key.Left, menu.Decrement, Palette.ButtonAlt, icon: "arrow-left").GameObject;
+        menu.right = UiFactory.Button(s.Transform, "next horse", "", Anchor.Right, new Vector2(-40, -20), new Vector2(96, 96), Key.Right, menu.Increment, Palette.ButtonAlt, icon: "arrow-right").GameObject;
+
+        GameObject locked = UiFactory.Panel(s.Transform, "locked", Anchor.Center, new Vector2(0, -190), new Vector2(200, 60), new Rgba(20, 20, 24, 200), blocks: false);
+        UiFactory.Image(locked.Transform, "lock", Anchor.Left, new Vector2(14, 0), new Vector2(36, 36), Palette.Gold, UiShape.Icon, "lock");
+        UiFactory.Text(locked.Transform, "label", "Locked", Anchor.Stretch, new Vector2(24, 0), new Vector2(-60, 0), 28f);
+        menu.Locked = locked;
+
+        GameObject bottom = UiFactory.Panel(s.Transform, "horse panel", Anchor.Bottom, new Vector2(0, -24), new Vector2(640, 150));
+        UiText name = UiFactory.Text(bottom.Transform, "horse name", "", Anchor.Top, new Vector2(0, 12), new Vector2(600, 44), 34f, color: Palette.Gold);
+        var label = bottom.AddComponent<MenuHorseLabel>();
+        label.Menu = menu;
+        label.Label = name;
+        label.Names = Array.ConvertAll(HorseCoats.All, c => c.Name);
+
+        GameObject price = UiFactory.Panel(bottom.Transform, "price box", Anchor.BottomLeft, new Vector2(24, -20), new Vector2(200, 58), new Rgba(0, 0, 0, 120), blocks: false);
+        UiFactory.Image(price.Transform, "coin", Anchor.Left, new Vector2(12, 0), new Vector2(36, 36), Palette.Gold, UiShape.Icon, "coin");
+        menu.Buy_coins = UiFactory.Text(price.Transform, "price", "0", Anchor.Stretch, new Vector2(22, 0), new Vector2(-70, 0), 30f, TextAlign.Left, Palette.Gold);
+        menu.pricebox = price;
+
+        menu.buy = UiFactory.Button(bottom.Transform, "buy", "Buy", Anchor.BottomRight, new Vector2(-200, -20), new Vector2(170, 58), Key.B, menu.BuyHorse, new Rgba(176, 128, 40), 28f).GameObject;
+        menu.start = UiFactory.Button(bottom.Transform, "ride", "Ride", Anchor.BottomRight, new Vector2(-24, -20), new Vector2(170, 58), Key.Enter, menu.Horse_Selection_next, Palette.Button, 28f).GameObject;
+        Back(s.Transform, menu);
+        return s;
+    }
+
+    private static GameObject Levels(Transform canvas, Menu_Code menu)
+    {
+        GameObject s = UiFactory.Group(canvas, "screen 3 levels");
+        GameObject panel = UiFactory.Panel(s.Transform, "level panel", Anchor.Center, new Vector2(0, 10), new Vector2(900, 420));
+        UiFactory.Text(panel.Transform, "title", "Choose a level", Anchor.Top, new Vector2(0, 20), new Vector2(800, 56), 42f, color: Palette.Gold);
+        var size = new Vector2(154, 110);
+        for (int i = 0; i < 10; i++)
+        {
+            int level = i;
+            float x = -2 * 170 + (i % 5) * 170;
+            float y = 100 + (i / 5) * 140;
+            Key key = i < 9 ? Key.Num1 + i : Key.Num0;
+            UiButton b = UiFactory.Button(panel.Transform, $"level {i + 1}", $"Level {i + 1}", Anchor.Top, new Vector2(x, y), size, Key.None, () =>
+            {
+                menu.Onclick_lvl_Selection(level);
+                menu.Lvl_Load();
+            }, Palette.Button, 24f);
+            b.Key = key;
+            UiFactory.Text(b.Transform, "key hint", UiFactory.KeyLabel(key), Anchor.Bottom, new Vector2(0, -8), new Vector2(60, 26), 20f, color: Palette.TextDim);
+            UiFactory.Image(b.Transform, "star", Anchor.Top, new Vector2(0, 10), new Vector2(30, 30), Palette.Gold, UiShape.Icon, "star");
+        }
+        Back(s.Transform, menu);
+        return s;
+    }
+
+    private static GameObject Settings(Transform canvas, Menu_Code menu, IPreferences prefs)
+    {
+        GameObject s = UiFactory.Group(canvas, "screen 4 settings");
+        GameObject panel = UiFactory.Panel(s.Transform, "settings panel", Anchor.Left, new Vector2(60, 40), new Vector2(520, 470));
+        UiFactory.Text(panel.Transform, "title", "Settings", Anchor.Top, new Vector2(0, 18), new Vector2(460, 56), 42f, color: Palette.Gold);
+        // The sliders start from the stored volumes, so a player's choice survives returning to the menu.
+        menu.Music_slider = UiFactory.Slider(panel.Transform, "music slider", "Music", Anchor.TopLeft, new Vector2(40, 130), 440f,
+            prefs.HasKey(PrefKeys.Music) ? prefs.GetFloat(PrefKeys.Music) : MenuScene.DefaultMusic, Key.Comma, Key.Period);
+        menu.Sound_slider = UiFactory.Slider(panel.Transform, "sound slider", "Sound", Anchor.TopLeft, new Vector2(40, 220), 440f,
+            prefs.HasKey(PrefKeys.Sound) ? prefs.GetFloat(PrefKeys.Sound) : MenuScene.DefaultSound, Key.Minus, Key.Plus);
+        UiFactory.Button(panel.Transform, "reset", "Reset progress", Anchor.TopLeft, new Vector2(40, 290), new Vector2(440, 54), Key.R, menu.resetgameonclickbtn, Palette.ButtonWarn);
+        UiFactory.Button(panel.Transform, "rate us", "Rate us", Anchor.TopLeft, new Vector2(40, 360), new Vector2(212, 54), Key.U, menu.RateUs, Palette.ButtonAlt, icon: "star");
+        UiFactory.Button(panel.Transform, "more games", "More games", Anchor.TopLeft, new Vector2(268, 360), new Vector2(212, 54), Key.G, menu.MoreGames, Palette.ButtonAlt, icon: "play");
+        Back(s.Transform, menu);
+        return s;
+    }
+
+    private static GameObject LoadingIntoGame(Transform canvas, Menu_Code menu)
+    {
+        GameObject s = UiFactory.Backdrop(canvas, "screen 5 loading game", Rgba.FromHex(0x1E3A2B));
+        UiFactory.Image(s.Transform, "emblem", Anchor.Center, new Vector2(0, -130), new Vector2(120, 120), Palette.Gold, UiShape.Icon, "horse");
+        UiFactory.Text(s.Transform, "title", "Saddle up!", Anchor.Center, new Vector2(0, -20), new Vector2(900, 70), 56f, color: Palette.Gold);
+        UiFactory.Text(s.Transform, "tip", "Tip: hold Shift to gallop, and drink at the water when you are thirsty.", Anchor.Center, new Vector2(0, 40), new Vector2(1000, 36), 24f, color: Palette.TextDim);
+        menu.Play_Loadingbar = UiFactory.Bar(s.Transform, "play loading bar", Anchor.Bottom, new Vector2(0, -110), new Vector2(620, 30), Palette.Gold, fill: 0f);
+        UiFactory.Text(s.Transform, "loading", "Loading the trail...", Anchor.Bottom, new Vector2(0, -150), new Vector2(620, 32), 24f, color: Palette.TextDim);
+        return s;
+    }
+
+    private static void Back(Transform screen, Menu_Code menu) =>
+        UiFactory.Button(screen, "back", "Back", Anchor.TopLeft, new Vector2(24, 24), BackSize, Key.Escape, () => menu.Onclick_Selecttion(1), Palette.ButtonAlt, 26f, "arrow-left");
+}
