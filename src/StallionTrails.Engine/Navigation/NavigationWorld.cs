@@ -1,13 +1,339 @@
+using System.Numerics;
+
 namespace StallionTrails.Engine;
 
-/// <summary>The walkable grid of the current scene and the agents that walk it.</summary>
+/// <summary>
+/// The walkable grid of the current scene and the agents that walk it.
+/// <para>
+/// The grid covers the terrains of the world: a cell is walkable where the ground is gentler than
+/// <see cref="MaxSlope"/> and no live collider marked <see cref="Collider.IsNavigationObstacle"/> comes within
+/// <see cref="AgentRadius"/> of an agent standing there. Without terrain, the grid is laid around the obstacles
+/// and the ground beyond it counts as open. With neither, agents walk in straight lines.
+/// </para>
+/// <para>
+/// The grid is built lazily, the first time an agent needs it after a scene was built (or after
+/// <see cref="MarkDirty"/>), so scenes without agents never pay for it; <see cref="Rebuild"/> builds at once.
+/// Settings take effect at the next build.
+/// </para>
+/// </summary>
 public sealed class NavigationWorld
 {
+    /// <summary>Grids larger than this get coarser cells instead, to bound memory on very large terrains.</summary>
+    public const int MaxGridCells = 4_000_000;
+
+    private const int NearestRingLimit = 128;
+
     private readonly World _world;
+    private readonly List<NavMeshAgent> _agents = new();
+    private readonly List<Terrain> _terrains = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Vector2> _corners2 = new(64);
+    private NavGrid? _grid;
+    private GridPathfinder? _finder;
+    private bool _dirty = true;
 
     internal NavigationWorld(World world) => _world = world;
 
-    internal void OnSceneBuilt() { }
+    /// <summary>Side of a grid cell in metres.</summary>
+    public float CellSize { get; set; } = 0.5f;
 
-    internal void Tick(float dt) { }
+    /// <summary>How far agents keep from obstacles, in metres.</summary>
+    public float AgentRadius { get; set; } = 0.5f;
+
+    /// <summary>Obstacles higher above the ground than this do not block (a branch one can walk under).</summary>
+    public float AgentHeight { get; set; } = 2f;
+
+    /// <summary>Steepest walkable ground, in degrees.</summary>
+    public float MaxSlope { get; set; } = 40f;
+
+    /// <summary>At most this many cells are expanded per path search; longer searches end at the nearest cell found.</summary>
+    public int MaxSearchCells { get; set; } = 60_000;
+
+    /// <summary>Margin of open ground laid around obstacles when the world has no terrain.</summary>
+    public float OpenGridMargin { get; set; } = 30f;
+
+    /// <summary>Number of grid builds so far; for tests and measurements.</summary>
+    public int BuildCount { get; private set; }
+
+    /// <summary>Cells expanded by the latest path search; for measurements.</summary>
+    public int LastSearchExpanded => _finder?.LastExpanded ?? 0;
+
+    public IReadOnlyList<NavMeshAgent> Agents => _agents;
+
+    /// <summary>True when a grid exists (building it first if it is due).</summary>
+    public bool HasGrid => EnsureBuilt() is not null;
+
+    /// <summary>Forgets the grid; it is rebuilt when next needed. Call after moving static obstacles.</summary>
+    public void MarkDirty() => _dirty = true;
+
+    /// <summary>Builds the grid now from the terrains and obstacles currently in the world.</summary>
+    public void Rebuild()
+    {
+        _dirty = false;
+        BuildCount++;
+        RefreshTerrains();
+        _grid = BuildGrid();
+        _finder = _grid is null ? null : new GridPathfinder(_grid);
+    }
+
+    internal void OnSceneBuilt() => _dirty = true;
+
+    internal void Add(NavMeshAgent agent) => _agents.Add(agent);
+
+    internal void Remove(NavMeshAgent agent) => _agents.Remove(agent);
+
+    internal void Tick(float dt)
+    {
+        if (_agents.Count == 0) return;
+        EnsureBuilt();
+        for (int i = 0; i < _agents.Count; i++) _agents[i].Step(dt, this);
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>True when an agent may stand at the position.</summary>
+    public bool IsWalkable(Vector3 position)
+    {
+        NavGrid? g = EnsureBuilt();
+        if (g is null) return true;
+        int i = g.IndexOf(position.X, position.Z);
+        return i < 0 ? g.OutsideIsOpen : g.Walkable[i];
+    }
+
+    /// <summary>The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/>, on the ground.</summary>
+    public bool SamplePosition(Vector3 position, float maxDistance, out Vector3 hit) =>
+        Sample(position, 0, maxDistance, out hit);
+
+    /// <summary>
+    /// Like <see cref="SamplePosition"/>, but only points an agent standing at <paramref name="from"/> can walk to.
+    /// </summary>
+    public bool SampleReachable(Vector3 from, Vector3 position, float maxDistance, out Vector3 hit)
+    {
+        NavGrid? g = EnsureBuilt();
+        int region = 0;
+        if (g is not null)
+        {
+            int s = StartCell(g, from);
+            if (s < 0) { hit = position; return g.OutsideIsOpen; }
+            region = g.Region[s];
+        }
+        return Sample(position, region, maxDistance, out hit);
+    }
+
+    /// <summary>World height of the ground under a position, from the terrain that covers it.</summary>
+    public bool TryGetGroundHeight(Vector3 position, out float height)
+    {
+        for (int i = 0; i < _terrains.Count; i++)
+        {
+            Terrain t = _terrains[i];
+            if (!t.IsAlive || !t.GameObject.ActiveInHierarchy || !t.Contains(position)) continue;
+            height = t.SampleHeight(position);
+            return true;
+        }
+        height = 0f;
+        return false;
+    }
+
+    // ---------------------------------------------------------------- planning (used by agents)
+
+    /// <summary>A key equal for positions in the same grid cell; agents skip replanning while their target keeps it.</summary>
+    internal long CellKey(Vector3 p)
+    {
+        NavGrid? g = _grid;
+        float cs = g?.CellSize ?? CellSize;
+        long ix = (long)MathF.Floor((p.X - (g?.OriginX ?? 0f)) / cs);
+        long iz = (long)MathF.Floor((p.Z - (g?.OriginZ ?? 0f)) / cs);
+        return (ix << 32) ^ (iz & 0xFFFFFFFFL);
+    }
+
+    /// <summary>True when an agent can walk straight from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    internal bool SegmentClear(Vector3 a, Vector3 b)
+    {
+        NavGrid? g = EnsureBuilt();
+        if (g is null) return true;
+        if (g.OutsideIsOpen && (!g.Contains(a.X, a.Z) || !g.Contains(b.X, b.Z))) return true;
+        return g.LineWalkable(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+    }
+
+    /// <summary>
+    /// Plans a path from <paramref name="from"/> towards <paramref name="target"/> into <paramref name="corners"/>
+    /// (excluding the start). A blocked or unreachable target is replaced by the nearest reachable cell;
+    /// <paramref name="exact"/> tells whether the path ends at the target itself. False when no ground is walkable.
+    /// </summary>
+    internal bool PlanPath(Vector3 from, Vector3 target, List<Vector3> corners, out Vector3 end, out bool exact)
+    {
+        corners.Clear();
+        NavGrid? g = EnsureBuilt();
+        if (g is null || (g.OutsideIsOpen && (!g.Contains(from.X, from.Z) || !g.Contains(target.X, target.Z))))
+        {
+            end = OnGround(target);
+            exact = true;
+            corners.Add(end);
+            return true;
+        }
+
+        int start = StartCell(g, from);
+        if (start < 0) { end = from; exact = false; return false; }
+        int region = g.Region[start];
+
+        var from2 = new Vector2(from.X, from.Z);
+        var end2 = new Vector2(target.X, target.Z);
+        int goal = g.IndexOf(target.X, target.Z);
+        exact = goal >= 0 && g.Walkable[goal] && g.Region[goal] == region;
+        if (!exact)
+        {
+            int near = g.NearestWalkable(g.ClampedIndexOf(target.X, target.Z), region, NearestRingLimit, target.X, target.Z);
+            goal = near >= 0 ? near : g.ClampedIndexOf(target.X, target.Z);
+            if (near >= 0) end2 = g.Center(near);
+        }
+
+        bool fromWalkable = g.IndexOf(from.X, from.Z) == start;
+        if (fromWalkable && exact && g.LineWalkable(from2, end2))
+        {
+            _corners2.Clear();
+            _corners2.Add(end2);
+        }
+        else
+        {
+            int reached = _finder!.Search(start, goal, MaxSearchCells);
+            if (reached != goal || !g.Walkable[goal])
+            {
+                // Out of search budget, or no reachable cell near the target: stop as close as we got.
+                exact = false;
+                end2 = g.Center(reached);
+            }
+            _finder.PullString(from2, end2, _corners2);
+        }
+
+        for (int i = 0; i < _corners2.Count; i++) corners.Add(OnGround(new Vector3(_corners2[i].X, from.Y, _corners2[i].Y)));
+        end = corners[^1];
+        return true;
+    }
+
+    // ---------------------------------------------------------------- building
+
+    private NavGrid? EnsureBuilt()
+    {
+        if (_dirty) Rebuild();
+        return _grid;
+    }
+
+    private void RefreshTerrains()
+    {
+        _terrains.Clear();
+        _world.Registry.FindObjectsOfType(_terrains);
+    }
+
+    private NavGrid? BuildGrid()
+    {
+        _colliders.Clear();
+        _world.Registry.FindObjectsOfType(_colliders);
+        for (int i = _colliders.Count - 1; i >= 0; i--)
+        {
+            Collider c = _colliders[i];
+            if (!c.IsNavigationObstacle || !c.IsLive || c is TerrainCollider) _colliders.RemoveAt(i);
+        }
+
+        float minX, minZ, maxX, maxZ;
+        bool open = _terrains.Count == 0;
+        if (!open)
+        {
+            minX = minZ = float.MaxValue;
+            maxX = maxZ = float.MinValue;
+            foreach (Terrain t in _terrains)
+            {
+                Vector3 o = t.Transform.Position;
+                minX = MathF.Min(minX, o.X); minZ = MathF.Min(minZ, o.Z);
+                maxX = MathF.Max(maxX, o.X + t.Size); maxZ = MathF.Max(maxZ, o.Z + t.Size);
+            }
+        }
+        else
+        {
+            if (_colliders.Count == 0) return null;
+            minX = minZ = float.MaxValue;
+            maxX = maxZ = float.MinValue;
+            foreach (Collider c in _colliders)
+            {
+                if (!ObstacleRasterizer.Bounds(c, out Vector3 lo, out Vector3 hi)) continue;
+                minX = MathF.Min(minX, lo.X); minZ = MathF.Min(minZ, lo.Z);
+                maxX = MathF.Max(maxX, hi.X); maxZ = MathF.Max(maxZ, hi.Z);
+            }
+            float m = OpenGridMargin + AgentRadius;
+            minX -= m; minZ -= m; maxX += m; maxZ += m;
+        }
+
+        float cs = MathF.Max(0.05f, CellSize);
+        int w, h;
+        while (true)
+        {
+            w = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / cs));
+            h = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / cs));
+            if ((long)w * h <= MaxGridCells) break;
+            cs *= 1.25f;
+        }
+
+        var grid = new NavGrid(minX, minZ, cs, w, h, open);
+        float maxSlopeCos = MathF.Cos(Math.Clamp(MaxSlope, 0f, 90f) * Rotations.Deg2Rad);
+        for (int i = 0; i < grid.Count; i++)
+        {
+            Vector2 c = grid.Center(i);
+            var p = new Vector3(c.X, 0f, c.Y);
+            if (open)
+            {
+                grid.Walkable[i] = true;
+                grid.GroundY[i] = float.NaN;
+                continue;
+            }
+            Terrain? under = null;
+            foreach (Terrain t in _terrains)
+                if (t.Contains(p)) { under = t; break; }
+            if (under is null)
+            {
+                grid.Walkable[i] = false;
+                grid.GroundY[i] = float.NaN;
+                continue;
+            }
+            grid.GroundY[i] = under.SampleHeight(p);
+            grid.Walkable[i] = under.SampleNormal(p).Y >= maxSlopeCos - 1e-6f;
+        }
+
+        // Keep clear by at least half a cell's diagonal, so straight lines between walkable cells never touch a shape.
+        float clearance = MathF.Max(AgentRadius, cs * 0.7072f);
+        foreach (Collider c in _colliders) ObstacleRasterizer.Block(grid, c, clearance, AgentHeight);
+        grid.LabelRegions();
+        return grid;
+    }
+
+    /// <summary>The cell a path from <paramref name="from"/> starts in: its own, or the nearest walkable one.</summary>
+    private static int StartCell(NavGrid g, Vector3 from)
+    {
+        int i = g.IndexOf(from.X, from.Z);
+        if (i >= 0 && g.Walkable[i]) return i;
+        return g.NearestWalkable(g.ClampedIndexOf(from.X, from.Z), 0, Math.Max(g.Width, g.Height), from.X, from.Z);
+    }
+
+    private bool Sample(Vector3 position, int region, float maxDistance, out Vector3 hit)
+    {
+        NavGrid? g = EnsureBuilt();
+        if (g is null || (g.OutsideIsOpen && !g.Contains(position.X, position.Z)))
+        {
+            hit = OnGround(position);
+            return true;
+        }
+        int i = g.IndexOf(position.X, position.Z);
+        if (i >= 0 && g.Walkable[i] && (region == 0 || g.Region[i] == region))
+        {
+            hit = OnGround(position);
+            return true;
+        }
+        int rings = (int)MathF.Ceiling(maxDistance / g.CellSize) + 1;
+        int n = g.NearestWalkable(g.ClampedIndexOf(position.X, position.Z), region, Math.Min(rings, Math.Max(g.Width, g.Height)), position.X, position.Z);
+        if (n < 0) { hit = position; return false; }
+        Vector2 c = g.Center(n);
+        hit = OnGround(new Vector3(c.X, position.Y, c.Y));
+        float dx = hit.X - position.X, dz = hit.Z - position.Z;
+        return dx * dx + dz * dz <= maxDistance * maxDistance;
+    }
+
+    private Vector3 OnGround(Vector3 p) => TryGetGroundHeight(p, out float h) ? new Vector3(p.X, h, p.Z) : p;
 }
