@@ -1,0 +1,37 @@
+using StallionTrails.Engine;
+
+namespace StallionTrails.Desktop.Cli;
+
+/// <summary>What the command line asked for. Defaults are a normal windowed run.</summary>
+internal sealed class LaunchOptions
+{
+    /// <summary>Frames a headless run takes when neither --frames nor --seconds is given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    public const float DefaultScreenshotAt = 1f;
+
+    public const int DefaultTargetFps = 60;
+
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public float? Seconds { get; set; }
+    public string? DataDir { get; set; }
+    public bool Offline { get; set; }
+    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
+    public string? ScreenshotPath { get; set; }
+    public float? ScreenshotAt { get; set; }
+    public bool Stats { get; set; }
+    public bool Verbose { get; set; }
+    public int? Level { get; set; }
+    public bool Autopilot { get; set; }
+    public int TargetFps { get; set; } = DefaultTargetFps;
+    /// <summary>Runs the renderer's own test scene instead of the game (not shown in the usage).</summary>
+    public bool Fixture { get; set; }
+
+    /// <summary>When the screenshot is taken, in seconds of run time.</summary>
+    public float ShotTime => ScreenshotAt ?? DefaultScreenshotAt;
+
+    /// <summary>The frame budget of a headless run.</summary>
+    public int HeadlessFrames(float frameTime) =>
+        Frames ?? (Seconds is { } s ? (int)MathF.Ceiling(s / frameTime - 1e-4f) : DefaultHeadlessFrames);
+}

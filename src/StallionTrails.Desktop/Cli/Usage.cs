@@ -1,0 +1,31 @@
+namespace StallionTrails.Desktop.Cli;
+
+internal static class Usage
+{
+    public static readonly string Text =
+        $"""
+        Usage: StallionTrails [options]
+
+        Runs Stallion Trails in a 1280 x 720 window (F11 full screen, F12 screenshot).
+
+        Options:
+          --help                 Show this text and exit.
+          --headless             Run without a window on a fixed 1/60 s clock, as fast as possible.
+                                 Stops after --frames or --seconds, or after {LaunchOptions.DefaultHeadlessFrames} frames when neither is given.
+          --frames N             Stop after N frames (N > 0).
+          --seconds S            Stop after S seconds of run time (S > 0). Not together with --frames.
+          --level N              Start straight in story level N (0..9).
+          --autopilot            Let the built-in pilot play through the same controls a player uses.
+          --data-dir DIR         Keep saved data in DIR instead of the user's data folder.
+          --offline              Behave as if the network were unreachable.
+          --platform NAME        Act as platform desktop, android, ios or editor (default desktop).
+          --screenshot FILE      Save a PNG of the window at --at seconds, then exit. Window only.
+          --at SECONDS           When to take the --screenshot (default {LaunchOptions.DefaultScreenshotAt:0.#} s).
+          --fps N                Target frame rate of the window (default {LaunchOptions.DefaultTargetFps}, 0 = unlimited).
+          --stats                Print a frame-time and memory report on exit (and info log lines).
+          --verbose              Print info log lines as well as warnings and errors.
+
+        Values may also be written as --option=value.
+
+        """.Replace("\r\n", "\n", StringComparison.Ordinal);
+}

@@ -1,0 +1,52 @@
+using StallionTrails.Content;
+using StallionTrails.Desktop.Cli;
+using StallionTrails.Desktop.Fixtures;
+using StallionTrails.Engine;
+
+namespace StallionTrails.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game, shared by the headless and the windowed host: the saved-data store, the world
+/// built by the game's bootstrap, and the console log. Disposing it flushes the saves.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly PreferenceStore _store;
+    private bool _disposed;
+
+    private GameSession(World world, PreferenceStore store, string dataFolder)
+    {
+        World = world;
+        _store = store;
+        DataFolder = dataFolder;
+    }
+
+    public World World { get; }
+    public string DataFolder { get; }
+
+    public static GameSession Start(LaunchOptions options, IAudioBackend audio, ConsoleLog console)
+    {
+        string folder = Engine.DataFolder.Resolve(options.DataDir);
+        // The store can complain before the world (and its log) exists; hold its words until then.
+        var early = new List<string>();
+        PreferenceStore store = PreferenceStore.Open(folder, early.Add);
+
+        var worldOptions = new WorldOptions { Preferences = store, Audio = audio };
+        World world = options.Fixture ? FixtureScene.CreateWorld(worldOptions) : GameBootstrap.CreateWorld(worldOptions);
+        world.Log.Sink = console.Write;
+        foreach (string w in early) world.Log.Warning(w);
+
+        world.Platform.Platform = options.Platform;
+        if (options.Offline) world.Platform.OverrideReachability(NetworkReachability.NotReachable);
+        world.Log.Info($"Saved data in {folder}");
+        return new GameSession(world, store, folder);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _store.Flush();
+        _store.Dispose();
+    }
+}

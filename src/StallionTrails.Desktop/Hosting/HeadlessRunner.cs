@@ -1,0 +1,27 @@
+using StallionTrails.Desktop.Cli;
+using StallionTrails.Engine;
+
+namespace StallionTrails.Desktop.Hosting;
+
+/// <summary>Runs the game without a window on the fixed clock of <see cref="HeadlessHost"/>; never touches Raylib.</summary>
+internal static class HeadlessRunner
+{
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var console = new ConsoleLog(stderr, options.Stats || options.Verbose);
+        using GameSession session = GameSession.Start(options, new SilentAudioBackend(), console);
+        var host = new HeadlessHost(session.World);
+        int frames = options.HeadlessFrames(host.FrameTime);
+        var stats = options.Stats ? new FrameStats(frames) : null;
+
+        for (int i = 0; i < frames && !session.World.Platform.QuitRequested; i++)
+        {
+            stats?.BeginFrame();
+            host.Step();
+            stats?.EndFrame();
+        }
+
+        stats?.Report(stdout, session.World);
+        return 0;
+    }
+}

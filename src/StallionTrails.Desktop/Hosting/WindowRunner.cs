@@ -1,0 +1,116 @@
+using Raylib_cs;
+using StallionTrails.Desktop.Audio;
+using StallionTrails.Desktop.Cli;
+using StallionTrails.Desktop.Input;
+using StallionTrails.Desktop.Rendering;
+using StallionTrails.Desktop.Ui;
+using StallionTrails.Engine;
+
+namespace StallionTrails.Desktop.Hosting;
+
+/// <summary>
+/// The windowed game: a resizable 1280 x 720 window on the wall clock. Each frame reads the window's
+/// input, steps the world, then draws the world and its canvases. Closing the window, the game's quit,
+/// --frames, --seconds or a taken --screenshot end the run; saves are flushed on the way out.
+/// </summary>
+internal static class WindowRunner
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+    public const string Title = "Stallion Trails";
+
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var console = new ConsoleLog(stderr, options.Stats || options.Verbose);
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine("stallion-trails: the window could not be opened (is DISPLAY set?). Use --headless to run without one.");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(options.TargetFps);
+
+        var early = new List<string>();
+        IAudioBackend audio = RaylibAudioBackend.Open(early.Add);
+        int status;
+        try
+        {
+            using GameSession session = GameSession.Start(options, audio, console);
+            foreach (string line in early) session.World.Log.Info(line);
+            status = Loop(session, options, stdout, stderr);
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return status;
+    }
+
+    private static int Loop(GameSession session, LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        World world = session.World;
+        using var renderer = new WorldRenderer();
+        using var canvas = new CanvasRenderer();
+        if (!renderer.ShaderValid) world.Log.Error("The world shader did not compile; the scene will not be lit.");
+        world.Log.Info(canvas.FontPath is null ? "UI font: raylib's built-in font." : $"UI font: {canvas.FontPath}");
+
+        var input = new InputBridge();
+        var window = new WindowState();
+        FrameStats? stats = options.Stats ? new FrameStats(options.Frames) : null;
+        long frame = 0;
+        int status = 0;
+
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || world.Platform.QuitRequested) break;
+            if (options.Frames is { } maxFrames && frame >= maxFrames) break;
+            if (options.Seconds is { } maxSeconds && world.Time.UnscaledTime >= maxSeconds - 1e-6) break;
+
+            window.Update(world);
+            int w = Raylib.GetScreenWidth(), h = Math.Max(1, Raylib.GetScreenHeight());
+            world.Ui.SetAspect(w / (float)h);
+            input.Apply(world, h / UiSystem.ReferenceHeight);
+
+            stats?.BeginFrame();
+            world.Step(Raylib.GetFrameTime());
+            frame++;
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world, w, h);
+            canvas.Draw(world, h);
+
+            bool shotTaken = false;
+            if (options.ScreenshotPath is { } shot && world.Time.UnscaledTime >= options.ShotTime - 1e-6)
+            {
+                if (ScreenCapture.Save(shot)) world.Log.Info($"Screenshot saved to {shot}");
+                else
+                {
+                    stderr.WriteLine($"stallion-trails: could not save the screenshot to {shot}.");
+                    status = 1;
+                }
+                shotTaken = true;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                string path = ScreenCapture.NextPath(session.DataFolder);
+                if (ScreenCapture.Save(path)) world.Log.Info($"Screenshot saved to {path}");
+                else world.Log.Warning($"Could not save a screenshot to {path}");
+            }
+            // Work stops before the swap, which also waits for the target frame rate; the interval has it all.
+            stats?.EndFrame();
+            Raylib.EndDrawing();
+
+            if (shotTaken) break;
+        }
+
+        stats?.Report(stdout, world);
+        if (stats is not null)
+            stdout.WriteLine($"  last frame        {renderer.DrawCalls} draws, {renderer.Culled} culled, {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+        return status;
+    }
+}

@@ -1,0 +1,38 @@
+using Raylib_cs;
+using StallionTrails.Engine;
+
+namespace StallionTrails.Desktop.Hosting;
+
+/// <summary>Full-screen toggling and the app's foreground state, read from the window once a frame.</summary>
+internal sealed class WindowState
+{
+    private bool _everFocused;
+    private int _windowedWidth = WindowRunner.Width;
+    private int _windowedHeight = WindowRunner.Height;
+
+    public void Update(World world)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+
+        bool focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        // A window that never had focus (a bare X server with no window manager) is not "in the background".
+        bool background = Raylib.IsWindowMinimized() || (_everFocused && !focused);
+        world.Platform.SetBackground(background);
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            return;
+        }
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+        int monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+using StallionTrails.Engine;
+
+namespace StallionTrails.Desktop.Input;
+
+/// <summary>
+/// Turns the window's keyboard, mouse and first gamepad into the game's input for the coming frame:
+/// held keys, the move and look axes, and pointer presses on the canvas. Runs before each world step.
+/// </summary>
+internal sealed class InputBridge
+{
+    private const float StickDeadZone = 0.15f;
+
+    private readonly bool[] _down = new bool[(int)Key.Count];
+    private readonly bool[] _tapped = new bool[(int)Key.Count];
+    private bool _pointerHeld;
+    private Vector2 _lastPointer;
+
+    public void Apply(World world, float canvasScale)
+    {
+        Array.Clear(_down);
+        Array.Clear(_tapped);
+        foreach ((Key game, KeyboardKey key) in KeyMap.Keyboard)
+        {
+            if (Raylib.IsKeyDown(key)) _down[(int)game] = true;
+            // A press and release between two frames still counts as a press.
+            if (Raylib.IsKeyPressed(key)) _tapped[(int)game] = true;
+        }
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        if (pad)
+            foreach ((Key game, GamepadButton button) in KeyMap.Gamepad)
+                if (Raylib.IsGamepadButtonDown(0, button)) _down[(int)game] = true;
+
+        InputState input = world.Input;
+        for (int k = 1; k < (int)Key.Count; k++)
+        {
+            input.SetKey((Key)k, _down[k]);
+            if (_tapped[k] && !_down[k]) input.Tap((Key)k);
+        }
+
+        Vector2 move = new(Axis(Key.D, Key.Right) - Axis(Key.A, Key.Left), Axis(Key.W, Key.Up) - Axis(Key.S, Key.Down));
+        Vector2 look = Vector2.Zero;
+        if (pad)
+        {
+            // Raylib's stick y grows downwards; the game's forward and up are positive.
+            move += Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            look = Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        }
+        input.Move = ClampUnit(move);
+        input.Look = ClampUnit(look);
+
+        ApplyPointer(world.Ui, canvasScale);
+    }
+
+    private void ApplyPointer(UiSystem ui, float scale)
+    {
+        Vector2 p = Raylib.GetMousePosition() / MathF.Max(scale, 1e-4f);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _pointerHeld = true;
+            _lastPointer = p;
+            ui.PointerDown(p);
+        }
+        else if (_pointerHeld && Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            if (p != _lastPointer)
+            {
+                _lastPointer = p;
+                ui.PointerMove(p);
+            }
+        }
+        if (_pointerHeld && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            _pointerHeld = false;
+            ui.PointerUp(p);
+        }
+    }
+
+    private float Axis(Key a, Key b) => _down[(int)a] || _down[(int)b] ? 1f : 0f;
+
+    private static Vector2 Stick(float x, float y)
+    {
+        var v = new Vector2(x, y);
+        float len = v.Length();
+        if (len < StickDeadZone) return Vector2.Zero;
+        // Rescale past the dead zone so small deflections start from zero rather than jump.
+        return v / len * MathF.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+    }
+
+    private static Vector2 ClampUnit(Vector2 v) => v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
+}

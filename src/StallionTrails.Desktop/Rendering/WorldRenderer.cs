@@ -1,0 +1,121 @@
+using System.Numerics;
+using Raylib_cs;
+using StallionTrails.Engine;
+using EngineCamera = StallionTrails.Engine.Camera;
+using EngineMaterial = StallionTrails.Engine.Material;
+using EngineMesh = StallionTrails.Engine.Mesh;
+using Transform = StallionTrails.Engine.Transform;
+
+namespace StallionTrails.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world through the enabled camera with the highest depth: every enabled mesh renderer on
+/// an active object whose bounding sphere is in view, opaque ones first, then see-through ones, then the
+/// blob shadows. Lists and caches are reused, so a steady frame allocates nothing.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    private readonly LitShader _shader = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly BlobShadows _shadows = new();
+    private readonly CameraShake _shake = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<EngineCamera> _cameras = new();
+    private readonly List<MeshRenderer> _seeThrough = new();
+    private readonly Dictionary<MeshRenderer, Placement> _placements = new(ReferenceEqualityComparer.Instance);
+    private int _sceneLoads = -1;
+
+    public bool ShaderValid => _shader.IsValid;
+
+    /// <summary>Draw calls of the last frame (shadows included) and renderers left out as off screen.</summary>
+    public int DrawCalls { get; private set; }
+    public int Culled { get; private set; }
+
+    public void Draw(World world, int screenWidth, int screenHeight)
+    {
+        Raylib.ClearBackground(ToColor(world.Render.SkyColor));
+        DrawCalls = 0;
+        Culled = 0;
+        _meshes.Sweep();
+
+        EngineCamera? cam = PickCamera(world);
+        if (cam is null || screenWidth <= 0 || screenHeight <= 0) return;
+
+        if (world.Scenes.LoadCount != _sceneLoads || _placements.Count > 2 * _renderers.Count + 256)
+        {
+            // Objects of the old scene are gone; start the cache afresh rather than hunting stale keys.
+            _sceneLoads = world.Scenes.LoadCount;
+            _placements.Clear();
+        }
+
+        Transform ct = cam.Transform;
+        Vector3 forward = ct.Forward, up = ct.Up;
+        Vector3 position = ct.Position + _shake.Offset(world.Platform, world.Time.UnscaledTime, ct.Right, up);
+        float near = MathF.Max(0.01f, cam.NearClip);
+        float far = MathF.Max(near + 1f, cam.FarClip);
+        float aspect = screenWidth / (float)screenHeight;
+        float fov = Math.Clamp(cam.FieldOfView, 1f, 170f);
+
+        Matrix4x4 view = Matrix4x4.CreateLookAt(position, position + forward, up);
+        Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
+        Frustum frustum = Frustum.FromViewProjection(view * projection);
+
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(new Camera3D(position, position + forward, up, fov, CameraProjection.Perspective));
+        _shader.SetFrame(world.Render, position);
+
+        _renderers.Clear();
+        _seeThrough.Clear();
+        _shadows.Clear();
+        world.Registry.FindObjectsOfType(_renderers);
+        foreach (MeshRenderer r in _renderers)
+        {
+            if (!r.Enabled || r.Mesh is not { } mesh || r.Material is not { } material) continue;
+            ref Placement p = ref PlacementOf(r, mesh);
+            if (r.CastsBlobShadow) _shadows.Add(r);
+            if (!frustum.Intersects(p.Center, p.Radius)) { Culled++; continue; }
+            if (material.Color.A < 255) { _seeThrough.Add(r); continue; }
+            DrawOne(mesh, material, p.RaylibMatrix);
+        }
+        foreach (MeshRenderer r in _seeThrough)
+            DrawOne(r.Mesh!, r.Material!, _placements[r].RaylibMatrix);
+
+        _shadows.Draw(world, _meshes, _shader.UnlitMaterial, frustum);
+        DrawCalls += _shadows.Count;
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+
+    private ref Placement PlacementOf(MeshRenderer r, EngineMesh mesh)
+    {
+        ref Placement p = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_placements, r, out _);
+        if (!p.IsCurrent(r.Transform, mesh)) p = Placement.Of(r.Transform, mesh);
+        return ref p;
+    }
+
+    private unsafe void DrawOne(EngineMesh mesh, EngineMaterial material, Matrix4x4 raylibMatrix)
+    {
+        if (!_meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
+        Raylib_cs.Material m = material.Unlit ? _shader.UnlitMaterial : _shader.LitMaterial;
+        m.Maps[0].Color = ToColor(material.Color);
+        Raylib.DrawMesh(gpu, m, raylibMatrix);
+        DrawCalls++;
+    }
+
+    private EngineCamera? PickCamera(World world)
+    {
+        _cameras.Clear();
+        world.Registry.FindObjectsOfType(_cameras);
+        EngineCamera? best = null;
+        foreach (EngineCamera c in _cameras)
+            if (c.Enabled && (best is null || c.Depth > best.Depth)) best = c;
+        return best;
+    }
+
+    internal static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Raylib_cs;
+using StallionTrails.Engine;
+using static StallionTrails.Desktop.Ui.Shapes;
+using Transform = StallionTrails.Engine.Transform;
+
+namespace StallionTrails.Desktop.Ui;
+
+/// <summary>
+/// Draws the world's canvases over the 3D view. The canvas is 720 units high and as wide as the window's
+/// aspect; one unit is <c>window height / 720</c> pixels. Elements are visited depth-first in child order
+/// (later ones on top), exactly as the UI system hit-tests them, so what is seen is what is pressed.
+/// </summary>
+internal sealed class CanvasRenderer : IDisposable
+{
+    private static readonly Color TrackColor = new(18, 22, 28, 190);
+    private static readonly Color FillColor = new(242, 193, 78, 255);
+    private static readonly Color LightLine = new(235, 240, 245, 200);
+
+    private readonly UiFont _font = new();
+    private readonly Dictionary<UiText, TextBlock> _texts = new(ReferenceEqualityComparer.Instance);
+    private float _scale = 1f;
+    private int _sceneLoads = -1;
+    private int _liveTexts;
+
+    public string? FontPath => _font.Path;
+
+    public void Draw(World world, int screenHeight)
+    {
+        _scale = screenHeight / UiSystem.ReferenceHeight;
+        if (world.Scenes.LoadCount != _sceneLoads || _texts.Count > 2 * _liveTexts + 256)
+        {
+            _sceneLoads = world.Scenes.LoadCount;
+            _texts.Clear();
+        }
+        _liveTexts = 0;
+
+        CanvasRect bounds = world.Ui.CanvasBounds;
+        IReadOnlyList<Canvas> canvases = world.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            if (c.IsAlive && c.GameObject.ActiveInHierarchy) DrawTree(c.Transform, bounds);
+        }
+    }
+
+    public void Dispose() => _font.Dispose();
+
+    private void DrawTree(Transform t, CanvasRect parentRect)
+    {
+        GameObject o = t.GameObject;
+        if (!o.ActiveSelf) return;
+        CanvasRect rect = parentRect;
+        if (o.GetComponent<UiRect>() is { } r)
+        {
+            rect = r.Resolve(parentRect);
+            DrawElement(o, rect);
+        }
+        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), rect);
+    }
+
+    private void DrawElement(GameObject o, CanvasRect rect)
+    {
+        Rectangle px = ToScreen(rect);
+        if (o.GetComponent<UiImage>() is { } image)
+        {
+            Color color = WorldColor(image.Color);
+            if (o.GetComponent<UiSelectable>() is { } sel)
+            {
+                if (sel is UiButton { IsPressed: true }) color = Shade(color, 0.7f);
+                if (!sel.Interactable) color = WithAlpha(color, 0.5f);
+            }
+            DrawImage(image, px, color);
+        }
+        if (o.GetComponent<UiSlider>() is { } slider) DrawSlider(slider, px);
+        if (o.GetComponent<UiJoystick>() is { } stick) DrawJoystick(stick, px);
+        if (o.GetComponent<UiText>() is { } text) DrawText(text, px);
+    }
+
+    // ---------------------------------------------------------------- images
+
+    private void DrawImage(UiImage image, Rectangle px, Color color)
+    {
+        if (color.A == 0 && image.OutlineColor.A == 0) return;
+        if (image.Shape == UiShape.Icon)
+        {
+            IconPainter.Draw(image.Icon, px, color);
+            return;
+        }
+
+        float fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
+        if (fill > 0f && color.A > 0)
+        {
+            if (image.FillMethod == FillMethod.Radial && fill < 1f) DrawRadial(image.Shape, px, fill, color);
+            else if (fill >= 1f) DrawShape(image, px, color);
+            else if (image.Shape == UiShape.Rectangle) Raylib.DrawRectangleRec(Part(px, image.FillMethod, fill), color);
+            else
+            {
+                // Clip the full shape so a rounded bar keeps its rounded end while it empties.
+                Rectangle part = Part(px, image.FillMethod, fill);
+                Raylib.BeginScissorMode((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+                DrawShape(image, px, color);
+                Raylib.EndScissorMode();
+            }
+        }
+
+        if (image.OutlineColor.A > 0 && image.OutlineWidth > 0f) DrawOutline(image, px);
+    }
+
+    private void DrawShape(UiImage image, Rectangle px, Color color)
+    {
+        switch (image.Shape)
+        {
+            case UiShape.RoundedRectangle:
+                Raylib.DrawRectangleRounded(px, Roundness(px, image.CornerRadius * _scale), 8, color);
+                break;
+            case UiShape.Circle:
+                Raylib.DrawCircleV(Centre(px), MathF.Min(px.Width, px.Height) * 0.5f, color);
+                break;
+            default:
+                Raylib.DrawRectangleRec(px, color);
+                break;
+        }
+    }
+
+    private void DrawOutline(UiImage image, Rectangle px)
+    {
+        Color line = WorldColor(image.OutlineColor);
+        float w = MathF.Max(1f, image.OutlineWidth * _scale);
+        switch (image.Shape)
+        {
+            case UiShape.RoundedRectangle:
+                Raylib.DrawRectangleRoundedLinesEx(px, Roundness(px, image.CornerRadius * _scale), 8, w, line);
+                break;
+            case UiShape.Circle:
+                float r = MathF.Min(px.Width, px.Height) * 0.5f;
+                Raylib.DrawRing(Centre(px), MathF.Max(0f, r - w), r, 0f, 360f, 48, line);
+                break;
+            default:
+                Raylib.DrawRectangleLinesEx(px, w, line);
+                break;
+        }
+    }
+
+    /// <summary>A pie from twelve o'clock, clockwise, cut to the shape's box.</summary>
+    private static void DrawRadial(UiShape shape, Rectangle px, float fill, Color color)
+    {
+        Vector2 c = Centre(px);
+        if (shape == UiShape.Circle)
+        {
+            Raylib.DrawCircleSector(c, MathF.Min(px.Width, px.Height) * 0.5f, -90f, -90f + 360f * fill, 48, color);
+            return;
+        }
+        Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
+        float reach = new Vector2(px.Width, px.Height).Length() * 0.5f + 1f;
+        Raylib.DrawCircleSector(c, reach, -90f, -90f + 360f * fill, 48, color);
+        Raylib.EndScissorMode();
+    }
+
+    private static Rectangle Part(Rectangle px, FillMethod method, float fill) => method switch
+    {
+        FillMethod.Horizontal => new Rectangle(px.X, px.Y, px.Width * fill, px.Height),
+        // Vertical bars fill from the bottom up, like a glass.
+        FillMethod.Vertical => new Rectangle(px.X, px.Y + px.Height * (1f - fill), px.Width, px.Height * fill),
+        _ => px,
+    };
+
+    private static float Roundness(Rectangle px, float radiusPx)
+    {
+        float shorter = MathF.Min(px.Width, px.Height);
+        return shorter <= 0 ? 0f : Math.Clamp(2f * radiusPx / shorter, 0f, 1f);
+    }
+
+    // ---------------------------------------------------------------- controls
+
+    private void DrawSlider(UiSlider slider, Rectangle px)
+    {
+        float trackH = Math.Clamp(px.Height * 0.3f, 6f * _scale, 14f * _scale);
+        float knobR = MathF.Min(px.Height * 0.5f, trackH * 1.5f);
+        var track = new Rectangle(px.X + knobR, px.Y + (px.Height - trackH) * 0.5f, MathF.Max(0f, px.Width - 2f * knobR), trackH);
+        float alpha = slider.Interactable ? 1f : 0.5f;
+
+        Raylib.DrawRectangleRounded(track, 1f, 8, WithAlpha(TrackColor, alpha));
+        float t = Math.Clamp(slider.Normalized, 0f, 1f);
+        if (t > 0f) Raylib.DrawRectangleRounded(new Rectangle(track.X, track.Y, MathF.Max(trackH, track.Width * t), trackH), 1f, 8, WithAlpha(FillColor, alpha));
+        Raylib.DrawRectangleRoundedLinesEx(track, 1f, 8, MathF.Max(1f, 1.5f * _scale), WithAlpha(LightLine, alpha * 0.6f));
+
+        var knob = new Vector2(track.X + track.Width * t, track.Y + trackH * 0.5f);
+        Raylib.DrawCircleV(knob + new Vector2(0, 2f * _scale), knobR, new Color(0, 0, 0, (int)(70 * alpha)));
+        Raylib.DrawCircleV(knob, knobR, WithAlpha(new Color(250, 250, 250, 255), alpha));
+        Raylib.DrawRing(knob, knobR * 0.82f, knobR, 0f, 360f, 32, WithAlpha(new Color(60, 66, 76, 255), alpha));
+    }
+
+    private void DrawJoystick(UiJoystick stick, Rectangle px)
+    {
+        Vector2 c = Centre(px);
+        float r = MathF.Min(px.Width, px.Height) * 0.5f;
+        Raylib.DrawCircleV(c, r, new Color(18, 22, 28, 110));
+        Raylib.DrawRing(c, r - MathF.Max(2f, 3f * _scale), r, 0f, 360f, 48, LightLine);
+        Vector2 v = stick.Value;
+        Vector2 knob = c + new Vector2(v.X, -v.Y) * (r * 0.55f);
+        float kr = r * 0.42f;
+        Raylib.DrawCircleV(knob, kr, new Color(245, 245, 245, stick.IsDragged ? 235 : 190));
+        Raylib.DrawRing(knob, kr - MathF.Max(1.5f, 2f * _scale), kr, 0f, 360f, 32, new Color(60, 66, 76, 200));
+    }
+
+    // ---------------------------------------------------------------- text
+
+    private void DrawText(UiText text, Rectangle px)
+    {
+        if (text.Text.Length == 0 || text.Color.A == 0) return;
+        _liveTexts++;
+        if (!_texts.TryGetValue(text, out TextBlock? block))
+        {
+            block = new TextBlock();
+            _texts[text] = block;
+        }
+        Font font = _font.Font;
+        if (block.Version != text.Version || block.LineCount == 0) block.Set(text.Text, text.Version, font);
+
+        float size = MathF.Max(1f, text.FontSize * _scale);
+        float lineStep = size * 1.15f;
+        float blockHeight = size + (block.LineCount - 1) * lineStep;
+        float y = px.Y + (px.Height - blockHeight) * Math.Clamp(text.VerticalAlign, 0f, 1f);
+        Color color = WorldColor(text.Color);
+        var shadow = new Color(0, 0, 0, (int)(color.A * 0.55f));
+        float drop = MathF.Max(1f, MathF.Round(2f * _scale));
+
+        for (int line = 0; line < block.LineCount; line++, y += lineStep)
+        {
+            float w = block.Width(line, size);
+            float x = text.Align switch
+            {
+                TextAlign.Left => px.X,
+                TextAlign.Right => px.X + px.Width - w,
+                _ => px.X + (px.Width - w) * 0.5f,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (text.Shadow) block.DrawLine(font, line, at + new Vector2(drop, drop), size, shadow);
+            block.DrawLine(font, line, at, size, color);
+        }
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    private Rectangle ToScreen(CanvasRect r) => new(r.X * _scale, r.Y * _scale, r.Width * _scale, r.Height * _scale);
+
+    private static Vector2 Centre(Rectangle r) => new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+
+    private static Color WorldColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,58 @@
+using System.Text;
+using Raylib_cs;
+
+namespace StallionTrails.Desktop.Ui;
+
+/// <summary>
+/// A text element's words as UTF-8, one zero-terminated run per line, with each line's width at the font's
+/// base size. Rebuilt only when the element's text version changes, so drawing it allocates nothing.
+/// </summary>
+internal sealed unsafe class TextBlock
+{
+    private byte[] _bytes = new byte[64];
+    private int[] _starts = new int[4];
+    private float[] _widths = new float[4];
+
+    public int Version { get; private set; } = -1;
+    public int LineCount { get; private set; }
+
+    public void Set(string text, int version, Font font)
+    {
+        Version = version;
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_bytes.Length < needed) _bytes = new byte[needed];
+        int length = Encoding.UTF8.GetBytes(text, 0, text.Length, _bytes, 0);
+        _bytes[length] = 0;
+
+        int lines = 1;
+        for (int i = 0; i < length; i++) if (_bytes[i] == (byte)'\n') lines++;
+        if (_starts.Length < lines)
+        {
+            _starts = new int[lines];
+            _widths = new float[lines];
+        }
+        LineCount = 0;
+        _starts[LineCount++] = 0;
+        for (int i = 0; i < length; i++)
+        {
+            if (_bytes[i] != (byte)'\n') continue;
+            _bytes[i] = 0;
+            _starts[LineCount++] = i + 1;
+        }
+        // A Windows line break leaves a '\r' that raylib would draw as a box.
+        for (int i = 0; i < length; i++) if (_bytes[i] == (byte)'\r') _bytes[i] = (byte)' ';
+
+        fixed (byte* p = _bytes)
+            for (int l = 0; l < LineCount; l++)
+                _widths[l] = Raylib.MeasureTextEx(font, (sbyte*)(p + _starts[l]), UiFont.BaseSize, 0f).X;
+    }
+
+    /// <summary>Width of line <paramref name="line"/> at font size <paramref name="size"/>.</summary>
+    public float Width(int line, float size) => _widths[line] * size / UiFont.BaseSize;
+
+    public void DrawLine(Font font, int line, System.Numerics.Vector2 at, float size, Color color)
+    {
+        fixed (byte* p = _bytes)
+            Raylib.DrawTextEx(font, (sbyte*)(p + _starts[line]), at, size, 0f, color);
+    }
+}

@@ -1,0 +1,44 @@
+namespace StallionTrails.Desktop.Tests;
+
+/// <summary>
+/// Opens the real window and looks at what it drew. Needs an X display (run under xvfb-run);
+/// skipped with a message when there is none.
+/// </summary>
+public class RenderCheckTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    [SkippableTheory]
+    [InlineData("game")]
+    [InlineData("fixture")]
+    public void The_window_screenshot_has_the_window_size_and_a_picture(string scene)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: render checks need an X server (run the tests under xvfb-run -a).");
+
+        string data = BuiltProgram.TempDir();
+        string shot = Path.Combine(data, "shots", "window.png");
+        var args = new List<string> { "--screenshot", shot, "--at", "2", "--data-dir", data };
+        if (scene == "fixture") args.Add("--fixture");
+
+        BuiltProgram.Outcome run = BuiltProgram.Run(Timeout, null, args.ToArray());
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{run.Stderr}");
+        PngImage png = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(DistinctColours(png) > 16, "The screenshot is (nearly) one flat colour.");
+    }
+
+    private static int DistinctColours(PngImage png)
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 7)
+            for (int x = 0; x < png.Width; x += 7)
+            {
+                (byte r, byte g, byte b) = png.At(x, y);
+                seen.Add(r << 16 | g << 8 | b);
+            }
+        return seen.Count;
+    }
+}
