@@ -1,0 +1,3 @@
+namespace StallionTrails.Engine;
+
+public enum PlayState { Stopped, Playing, Paused }
