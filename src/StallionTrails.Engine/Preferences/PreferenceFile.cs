@@ -66,6 +66,9 @@ internal static class PreferenceFile
     /// </summary>
     public static void Read(ReadOnlyMemory<byte> utf8, Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
+        // Editors on some systems start the file with a byte order mark; it is not part of the JSON.
+        if (utf8.Span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+
         JsonDocument document;
         try
         {
