@@ -11,7 +11,7 @@ public static class HorseCoats
     public static readonly HorseCoat[] All =
     {
         new("Bay", Rgba.FromHex(0x8B5A2B), Rgba.FromHex(0x231A15)),
-        new("Black", Rgba.FromHex(0x2A2624), Rgba.FromHex(0x4A4644)),
+        new("Black", Rgba.FromHex(0x3A3431), Rgba.FromHex(0x5E5955)),
         new("Grey", Rgba.FromHex(0xC9C7C2), Rgba.FromHex(0xF5F3EE)),
         new("Palomino", Rgba.FromHex(0xD9A545), Rgba.FromHex(0xF3E6C4)),
     };

@@ -10,7 +10,7 @@ namespace StallionTrails.Content;
 /// </summary>
 internal static class MenuScreens
 {
-    private static readonly Vector2 BackSize = new(170, 54);
+    private static readonly Vector2 BackSize = new(200, 54);
 
     public static void Build(World world, Menu_Code menu)
     {
@@ -134,8 +134,8 @@ internal static class MenuScreens
         menu.Sound_slider = UiFactory.Slider(panel.Transform, "sound slider", "Sound", Anchor.TopLeft, new Vector2(40, 220), 440f,
             prefs.HasKey(PrefKeys.Sound) ? prefs.GetFloat(PrefKeys.Sound) : MenuScene.DefaultSound, Key.Minus, Key.Plus);
         UiFactory.Button(panel.Transform, "reset", "Reset progress", Anchor.TopLeft, new Vector2(40, 290), new Vector2(440, 54), Key.R, menu.resetgameonclickbtn, Palette.ButtonWarn);
-        UiFactory.Button(panel.Transform, "rate us", "Rate us", Anchor.TopLeft, new Vector2(40, 360), new Vector2(212, 54), Key.U, menu.RateUs, Palette.ButtonAlt, icon: "star");
-        UiFactory.Button(panel.Transform, "more games", "More games", Anchor.TopLeft, new Vector2(268, 360), new Vector2(212, 54), Key.G, menu.MoreGames, Palette.ButtonAlt, icon: "play");
+        UiFactory.Button(panel.Transform, "rate us", "Rate us", Anchor.TopLeft, new Vector2(40, 360), new Vector2(212, 54), Key.U, menu.RateUs, Palette.ButtonAlt, 24f);
+        UiFactory.Button(panel.Transform, "more games", "More games", Anchor.TopLeft, new Vector2(268, 360), new Vector2(212, 54), Key.G, menu.MoreGames, Palette.ButtonAlt, 24f);
         Back(s.Transform, menu);
         return s;
     }
