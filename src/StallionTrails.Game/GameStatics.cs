@@ -13,6 +13,7 @@ public static class GameStatics
     {
         Menu_Code.Number = 0;
         Menu_Code.lvl_number = 0;
+        Play_Screen.Number = 0;
         MarloTeskControllerUpdate.ResetInstance();
     }
 }

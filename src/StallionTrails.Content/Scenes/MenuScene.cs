@@ -37,6 +37,7 @@ public static class MenuScene
             at.Y = terrain.SampleHeight(at);
             HorseRig rig = HorseModel.Build(world, $"menu horse {i}", HorseCoats.All[i]);
             rig.Root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, 235f, 0));
+            HorseAnimations.Attach(rig.Root);
             menu.Horse_Selection.Add(rig.Root);
             GameObject cube = world.CreateObject($"camera point {i}");
             cube.Transform.Position = HorseSpots[i] + CameraOffset;
