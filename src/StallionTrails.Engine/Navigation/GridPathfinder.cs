@@ -3,7 +3,8 @@ using System.Numerics;
 namespace StallionTrails.Engine;
 
 /// <summary>
-/// A* over a <see cref="NavGrid"/> (eight-way, no corner cutting, octile distance) followed by string pulling.
+/// A* over a <see cref="NavGrid"/> (eight-way, no corner cutting, octile distance, optionally weighted so that
+/// long searches expand far fewer cells for a slightly longer path) followed by string pulling.
 /// Every buffer lives as long as the grid: cells are stamped with a search number instead of being cleared,
 /// so a search costs only the cells it touches.
 /// </summary>
@@ -20,6 +21,7 @@ internal sealed class GridPathfinder
     private float[] _heapKey = new float[256];
     private int _heapCount;
     private int _search;
+    private float _weight = 1f;
     private readonly List<int> _cells = new(256);
 
     public GridPathfinder(NavGrid grid)
@@ -40,7 +42,7 @@ internal sealed class GridPathfinder
     /// internal buffer. When the goal is not reached within <paramref name="maxExpanded"/> cells, the path ends at
     /// the explored cell nearest to the goal. Returns the cell the path ends at.
     /// </summary>
-    public int Search(int start, int goal, int maxExpanded)
+    public int Search(int start, int goal, int maxExpanded, float heuristicWeight)
     {
         _search++;
         if (_search == int.MaxValue)
@@ -52,12 +54,13 @@ internal sealed class GridPathfinder
         int w = _grid.Width;
         bool[] walk = _grid.Walkable;
         int gx = _grid.X(goal), gz = _grid.Z(goal);
+        _weight = MathF.Max(1f, heuristicWeight);
 
         _heapCount = 0;
         _g[start] = 0;
         _parent[start] = -1;
         _seen[start] = _search;
-        Push(start, Heuristic(start, gx, gz));
+        Push(start, _weight * Heuristic(start, gx, gz));
 
         int best = start;
         float bestH = Heuristic(start, gx, gz);
@@ -128,7 +131,7 @@ internal sealed class GridPathfinder
         _seen[to] = _search;
         _g[to] = g;
         _parent[to] = from;
-        Push(to, g + Heuristic(to, gx, gz));
+        Push(to, g + _weight * Heuristic(to, gx, gz));
     }
 
     private float Heuristic(int c, int gx, int gz)

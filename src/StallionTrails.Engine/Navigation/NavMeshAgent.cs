@@ -9,14 +9,19 @@ namespace StallionTrails.Engine;
 /// (after the updates and routines, before LateUpdate): it speeds up by <see cref="Acceleration"/> to
 /// <see cref="Speed"/>, brakes so as to halt at <see cref="StoppingDistance"/> from the end, turns towards its
 /// motion at <see cref="AngularSpeed"/>, and stands on the terrain. On arrival the path is dropped
-/// (<see cref="HasPath"/> turns false). Calling <see cref="SetDestination"/> every frame with a target that stays
-/// in the same grid cell costs no new search.
+/// (<see cref="HasPath"/> turns false). Calling <see cref="SetDestination"/> every frame towards a moving target
+/// is cheap: while the target moves a little and the last leg stays clear, the path's end is moved instead of
+/// searching again, and searches are bounded by <see cref="NavigationWorld.MaxSearchCells"/>.
 /// </para>
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
     /// <summary>Closer than this to the stopping point counts as arrived.</summary>
     private const float ArriveEpsilon = 1e-3f;
+
+    // How far a target may move before the path is searched again instead of stretched (see TryMoveEnd).
+    private const float MinEndShift = 1.5f;
+    private const float EndShiftShare = 0.25f;
 
     private readonly List<Vector3> _corners = new(16);
     // _tail[i]: path length from corner i to the end, so the remaining distance needs no loop per frame.
@@ -78,7 +83,12 @@ public sealed class NavMeshAgent : Component
         if (!IsAlive || !_enabled || !GameObject.ActiveInHierarchy) return false;
         NavigationWorld nav = World.Navigation;
         long key = nav.CellKey(target);
-        if (HasPath && key == _targetKey && TryMoveEnd(target, nav)) return true;
+        if (HasPath)
+        {
+            // The end was already the nearest reachable point to this cell: nothing changes.
+            if (key == _targetKey && !_endIsExact) return true;
+            if (_endIsExact && TryMoveEnd(target, nav)) { _targetKey = key; return true; }
+        }
 
         if (!nav.PlanPath(Transform.Position, target, _corners, out Vector3 end, out _endIsExact))
         {
@@ -171,11 +181,14 @@ public sealed class NavMeshAgent : Component
         if (RemainingDistance - StoppingDistance <= ArriveEpsilon) Arrive(p);
     }
 
-    /// <summary>Follows a target that stayed in its grid cell by moving the path's end instead of searching again.</summary>
+    /// <summary>
+    /// Follows a target that moved a little by moving the path's end, as long as the last leg stays clear. The
+    /// shift is bounded by a share of the way left, so the kept path is never much longer than a new one.
+    /// </summary>
     private bool TryMoveEnd(Vector3 target, NavigationWorld nav)
     {
-        // The end was already the nearest reachable cell to this cell: nothing changes.
-        if (!_endIsExact) return true;
+        float shift = Vector2.Distance(Flat(target), Flat(_destination));
+        if (shift > MathF.Max(MinEndShift, EndShiftShare * RemainingDistance)) return false;
         if (!nav.IsWalkable(target)) return false;
         int last = _corners.Count - 1;
         Vector3 before = _next <= last - 1 ? _corners[last - 1] : Transform.Position;

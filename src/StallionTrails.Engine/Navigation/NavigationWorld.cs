@@ -49,6 +49,12 @@ public sealed class NavigationWorld
     /// <summary>At most this many cells are expanded per path search; longer searches end at the nearest cell found.</summary>
     public int MaxSearchCells { get; set; } = 60_000;
 
+    /// <summary>
+    /// Weight on the distance estimate of path searches: above 1 a search heads for the goal more greedily,
+    /// expanding far fewer cells for a path at most this factor longer (string pulling then straightens it).
+    /// </summary>
+    public float SearchHeuristicWeight { get; set; } = 1.2f;
+
     /// <summary>Margin of open ground laid around obstacles when the world has no terrain.</summary>
     public float OpenGridMargin { get; set; } = 30f;
 
@@ -195,7 +201,7 @@ public sealed class NavigationWorld
         }
         else
         {
-            int reached = _finder!.Search(start, goal, MaxSearchCells);
+            int reached = _finder!.Search(start, goal, MaxSearchCells, SearchHeuristicWeight);
             if (reached != goal || !g.Walkable[goal])
             {
                 // Out of search budget, or no reachable cell near the target: stop as close as we got.
@@ -294,14 +300,45 @@ public sealed class NavigationWorld
                 continue;
             }
             grid.GroundY[i] = under.SampleHeight(p);
-            grid.Walkable[i] = under.SampleNormal(p).Y >= maxSlopeCos - 1e-6f;
+            grid.Walkable[i] = true;
         }
+        if (!open) MarkSteepCells(grid, maxSlopeCos);
 
         // Keep clear by at least half a cell's diagonal, so straight lines between walkable cells never touch a shape.
         float clearance = MathF.Max(AgentRadius, cs * 0.7072f);
         foreach (Collider c in _colliders) ObstacleRasterizer.Block(grid, c, clearance, AgentHeight);
         grid.LabelRegions();
         return grid;
+    }
+
+    /// <summary>Blocks cells whose ground, measured across the neighbouring cells, is steeper than the limit.</summary>
+    private static void MarkSteepCells(NavGrid grid, float maxSlopeCos)
+    {
+        int w = grid.Width, h = grid.Height;
+        float[] y = grid.GroundY;
+        // tan² of the limit: comparing squared gradients needs no square roots per cell.
+        float cos2 = maxSlopeCos * maxSlopeCos;
+        float tan2 = cos2 > 1e-9f ? (1f - cos2) / cos2 : float.PositiveInfinity;
+        for (int z = 0; z < h; z++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int i = z * w + x;
+                if (float.IsNaN(y[i])) continue;
+                float gx = Gradient(y, i, x > 0 ? i - 1 : -1, x < w - 1 ? i + 1 : -1, grid.CellSize);
+                float gz = Gradient(y, i, z > 0 ? i - w : -1, z < h - 1 ? i + w : -1, grid.CellSize);
+                if (gx * gx + gz * gz > tan2 + 1e-6f) grid.Walkable[i] = false;
+            }
+        }
+    }
+
+    private static float Gradient(float[] y, int i, int lo, int hi, float cell)
+    {
+        bool hasLo = lo >= 0 && !float.IsNaN(y[lo]), hasHi = hi >= 0 && !float.IsNaN(y[hi]);
+        if (hasLo && hasHi) return (y[hi] - y[lo]) / (2f * cell);
+        if (hasHi) return (y[hi] - y[i]) / cell;
+        if (hasLo) return (y[i] - y[lo]) / cell;
+        return 0f;
     }
 
     /// <summary>The cell a path from <paramref name="from"/> starts in: its own, or the nearest walkable one.</summary>
