@@ -97,11 +97,16 @@ public sealed class PhysicsWorld
         float best = maxDistance;
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
+        // A short ray fits in a small box: comparing boxes throws out most colliders before the slab test.
+        bool finite = float.IsFinite(maxDistance);
+        Vector3 end = finite ? origin + d * maxDistance : default;
+        Vector3 rayMin = Vector3.Min(origin, end), rayMax = Vector3.Max(origin, end);
         for (int i = 0; i < _colliders.Count; i++)
         {
             Collider c = _colliders[i];
             if (c.IsTrigger || !c.IsLive) continue;
             ref readonly WorldShape s = ref c.Shape;
+            if (finite && (s.Min.X > rayMax.X || s.Max.X < rayMin.X || s.Min.Y > rayMax.Y || s.Max.Y < rayMin.Y || s.Min.Z > rayMax.Z || s.Max.Z < rayMin.Z)) continue;
             if (!RayQueries.HitsBounds(s.Min, s.Max, origin, invD, best)) continue;
             float t = 0f;
             Vector3 n = default;
