@@ -75,7 +75,7 @@ internal static class FixtureScene
         Bar(world, panel, "Water", 170, 0.45f, Rgba.FromHex(0x3B8FD9), FillMethod.Horizontal);
         Bar(world, panel, "Love", 205, 0.9f, Rgba.FromHex(0xE57FB0), FillMethod.Horizontal);
 
-        GameObject button = Element(world, canvas, "Play button", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-30, -30), new Vector2(220, 70), new Vector2(1, 1));
+        GameObject button = Element(world, canvas, "Play button", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-30, -110), new Vector2(220, 70), new Vector2(1, 1));
         Image(button, UiShape.RoundedRectangle, Rgba.FromHex(0x2E7D4F, 220), Rgba.FromHex(0xE6EBF0, 220));
         button.AddComponent<UiButton>().Key = Key.Enter;
         GameObject icon = Element(world, button, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(40, 40), new Vector2(0.5f, 0.5f));

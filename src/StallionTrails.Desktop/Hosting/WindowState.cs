@@ -18,7 +18,9 @@ internal sealed class WindowState
         _everFocused |= focused;
         // A window that never had focus (a bare X server with no window manager) is not "in the background".
         bool background = Raylib.IsWindowMinimized() || (_everFocused && !focused);
+        if (background == world.Platform.InBackground) return;
         world.Platform.SetBackground(background);
+        world.Log.Info(background ? "The window went to the background." : "The window is back in the foreground.");
     }
 
     private void ToggleFullScreen()

@@ -117,13 +117,16 @@ internal static class IconPainter
 
     private static void Saddle(Vector2 c, float u, Color color, Color dark)
     {
-        // Seat: the lower part of a thick ring; pommel and cantle rise at its ends.
-        Raylib.DrawRing(c + new Vector2(0, -0.55f * u), 0.55f * u, 0.95f * u, 20f, 160f, 24, color);
-        Raylib.DrawCircleV(c + new Vector2(-0.78f * u, -0.35f * u), 0.2f * u, color);
-        Raylib.DrawCircleV(c + new Vector2(0.8f * u, -0.45f * u), 0.17f * u, color);
-        // Stirrup hanging below.
-        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.05f * u, c.Y + 0.35f * u, 0.1f * u, 0.3f * u), dark);
-        Raylib.DrawRing(c + new Vector2(0, 0.72f * u), 0.1f * u, 0.2f * u, 0f, 360f, 16, dark);
+        // Side view: a flap hanging from a shallow, thick seat, the cantle rising at the back (left)
+        // and the pommel at the front, a stirrup below.
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - 0.38f * u, c.Y - 0.1f * u, 0.76f * u, 0.6f * u), 0.4f, 6, dark);
+        Raylib.DrawRing(c + new Vector2(0, -1.35f * u), 1.0f * u, 1.4f * u, 52f, 128f, 24, color);
+        RotatedRect(c + new Vector2(-0.72f, -0.42f) * u, new Vector2(0.26f, 0.62f) * u, 0.45f, color);
+        Raylib.DrawCircleV(c + new Vector2(-0.85f, -0.7f) * u, 0.16f * u, color);
+        RotatedRect(c + new Vector2(0.74f, -0.38f) * u, new Vector2(0.2f, 0.42f) * u, -0.35f, color);
+        Raylib.DrawCircleV(c + new Vector2(0.8f, -0.58f) * u, 0.13f * u, color);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.04f * u, c.Y + 0.45f * u, 0.08f * u, 0.2f * u), dark);
+        Raylib.DrawRing(c + new Vector2(0, 0.76f * u), 0.09f * u, 0.19f * u, 0f, 360f, 16, dark);
     }
 
     private static void Horse(Vector2 c, float u, Color color, Color dark)
@@ -198,10 +201,11 @@ internal static class IconPainter
 
     private static void Food(Vector2 c, float u, Color color, Color dark)
     {
-        // An apple: two lobes, a stalk and a leaf.
-        Raylib.DrawCircleV(c + new Vector2(-0.25f, 0.15f) * u, 0.52f * u, color);
-        Raylib.DrawCircleV(c + new Vector2(0.25f, 0.15f) * u, 0.52f * u, color);
-        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.05f * u, c.Y - 0.7f * u, 0.1f * u, 0.4f * u), dark);
-        RotatedRect(c + new Vector2(0.22f, -0.55f) * u, new Vector2(0.35f, 0.16f) * u, -0.5f, dark);
+        // An apple: a round fruit with a dimple at the top, a stalk and a leaf.
+        Raylib.DrawCircleV(c + new Vector2(-0.17f, 0.12f) * u, 0.62f * u, color);
+        Raylib.DrawCircleV(c + new Vector2(0.17f, 0.12f) * u, 0.62f * u, color);
+        Raylib.DrawCircleV(c + new Vector2(0f, 0.3f) * u, 0.6f * u, color);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.05f * u, c.Y - 0.78f * u, 0.1f * u, 0.42f * u), dark);
+        RotatedRect(c + new Vector2(0.24f, -0.6f) * u, new Vector2(0.38f, 0.17f) * u, -0.5f, dark);
     }
 }

@@ -1,0 +1,28 @@
+using StallionTrails.Desktop.Input;
+using StallionTrails.Engine;
+
+namespace StallionTrails.Desktop.Tests;
+
+public class KeyMapTests
+{
+    [Fact]
+    public void Every_game_key_can_be_pressed_from_the_keyboard()
+    {
+        var mapped = new HashSet<Key>();
+        foreach ((Key game, _) in KeyMap.Keyboard) mapped.Add(game);
+
+        var missing = new List<Key>();
+        foreach (Key k in Enum.GetValues<Key>())
+            if (k is not (Key.None or Key.Count) && !mapped.Contains(k)) missing.Add(k);
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Digit_keys_press_the_matching_number()
+    {
+        Assert.Contains((Key.Num1, Raylib_cs.KeyboardKey.One), KeyMap.Keyboard);
+        Assert.Contains((Key.Num9, Raylib_cs.KeyboardKey.Nine), KeyMap.Keyboard);
+        Assert.Contains((Key.Num0, Raylib_cs.KeyboardKey.Zero), KeyMap.Keyboard);
+    }
+}
