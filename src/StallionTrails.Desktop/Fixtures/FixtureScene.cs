@@ -25,10 +25,11 @@ internal static class FixtureScene
         camera.Transform.Position = new Vector3(0, 4.5f, -11f);
         camera.Transform.LookAt(new Vector3(0, 1f, 4f));
 
+        // Fine enough (257 x 257 samples) to pass raylib's 16-bit index limit, so the unindexed upload is drawn too.
         GameObject ground = world.CreateObject("Ground");
         ground.Transform.Position = new Vector3(-100, 0, -100);
         Terrain terrain = ground.AddComponent<Terrain>();
-        terrain.SetHeights(200f, 81, static (x, z) => 0.6f * MathF.Sin(x * 0.08f) * MathF.Cos(z * 0.06f) + 0.3f * MathF.Sin((x + z) * 0.21f));
+        terrain.SetHeights(200f, 257, static (x, z) => 0.6f * MathF.Sin(x * 0.08f) * MathF.Cos(z * 0.06f) + 0.3f * MathF.Sin((x + z) * 0.21f));
         AddRenderer(ground, MeshBuilder.TerrainSurface(terrain, static (x, z, h, n) =>
             Rgba.Lerp(Rgba.FromHex(0x6FA84A), Rgba.FromHex(0x8DBF5A), 0.5f + 0.5f * MathF.Sin(x * 0.37f + z * 0.23f))), Rgba.White);
 

@@ -13,8 +13,9 @@ internal static class HeadlessRunner
         var host = new HeadlessHost(session.World);
         int frames = options.HeadlessFrames(host.FrameTime);
         var stats = options.Stats ? new FrameStats(frames) : null;
+        using var stop = new StopSignal();
 
-        for (int i = 0; i < frames && !session.World.Platform.QuitRequested; i++)
+        for (int i = 0; i < frames && !session.World.Platform.QuitRequested && !stop.Requested; i++)
         {
             stats?.BeginFrame();
             host.Step();

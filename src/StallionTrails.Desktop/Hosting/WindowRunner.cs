@@ -64,10 +64,11 @@ internal static class WindowRunner
         FrameStats? stats = options.Stats ? new FrameStats(options.Frames) : null;
         long frame = 0;
         int status = 0;
+        using var stop = new StopSignal();
 
         while (true)
         {
-            if (Raylib.WindowShouldClose() || world.Platform.QuitRequested) break;
+            if (Raylib.WindowShouldClose() || world.Platform.QuitRequested || stop.Requested) break;
             if (options.Frames is { } maxFrames && frame >= maxFrames) break;
             if (options.Seconds is { } maxSeconds && world.Time.UnscaledTime >= maxSeconds - 1e-6) break;
 

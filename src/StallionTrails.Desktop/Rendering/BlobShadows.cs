@@ -25,7 +25,8 @@ internal sealed class BlobShadows
 
     public void Draw(World world, GpuMeshCache meshes, Raylib_cs.Material unlit, in Frustum frustum)
     {
-        if (_casters.Count == 0 || !meshes.TryGet(_disc, out Raylib_cs.Mesh disc)) return;
+        if (_casters.Count == 0 || meshes.Get(_disc) is not { } gpu) return;
+        Raylib_cs.Mesh disc = gpu.Parts[0];
         Terrain? terrain = world.Registry.FindObjectOfType<Terrain>();
         Rlgl.DisableDepthMask();
         foreach (MeshRenderer r in _casters)

@@ -13,9 +13,11 @@ internal struct Placement
     public int TransformVersion;
     public int MeshVersion;
     public Mesh? Mesh;
+    public Matrix4x4 World;
     public Matrix4x4 RaylibMatrix;
     public Vector3 Center;
     public float Radius;
+    public float MaxScale;
 
     public readonly bool IsCurrent(Transform t, Mesh m) =>
         ReferenceEquals(Mesh, m) && TransformVersion == t.Version && MeshVersion == m.Version;
@@ -24,14 +26,17 @@ internal struct Placement
     {
         Matrix4x4 world = t.LocalToWorld;
         Vector3 s = Vector3.Abs(t.LossyScale);
+        float maxScale = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         return new Placement
         {
             TransformVersion = t.Version,
             MeshVersion = m.Version,
             Mesh = m,
+            World = world,
             RaylibMatrix = Matrix4x4.Transpose(world),
             Center = Vector3.Transform(m.BoundsCenter, world),
-            Radius = m.BoundsRadius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)),
+            Radius = m.BoundsRadius * maxScale,
+            MaxScale = maxScale,
         };
     }
 }

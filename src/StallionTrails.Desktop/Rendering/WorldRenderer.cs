@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using StallionTrails.Engine;
 using EngineCamera = StallionTrails.Engine.Camera;
@@ -27,7 +28,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public bool ShaderValid => _shader.IsValid;
 
-    /// <summary>Draw calls of the last frame (shadows included) and renderers left out as off screen.</summary>
+    /// <summary>Draw calls of the last frame (shadows included), and renderers or tiles left out as off screen.</summary>
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
 
@@ -75,10 +76,10 @@ internal sealed class WorldRenderer : IDisposable
             if (r.CastsBlobShadow) _shadows.Add(r);
             if (!frustum.Intersects(p.Center, p.Radius)) { Culled++; continue; }
             if (material.Color.A < 255) { _seeThrough.Add(r); continue; }
-            DrawOne(mesh, material, p.RaylibMatrix);
+            DrawOne(mesh, material, in p, in frustum);
         }
         foreach (MeshRenderer r in _seeThrough)
-            DrawOne(r.Mesh!, r.Material!, _placements[r].RaylibMatrix);
+            DrawOne(r.Mesh!, r.Material!, in CollectionsMarshal.GetValueRefOrNullRef(_placements, r), in frustum);
 
         _shadows.Draw(world, _meshes, _shader.UnlitMaterial, frustum);
         DrawCalls += _shadows.Count;
@@ -93,18 +94,28 @@ internal sealed class WorldRenderer : IDisposable
 
     private ref Placement PlacementOf(MeshRenderer r, EngineMesh mesh)
     {
-        ref Placement p = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_placements, r, out _);
+        ref Placement p = ref CollectionsMarshal.GetValueRefOrAddDefault(_placements, r, out _);
         if (!p.IsCurrent(r.Transform, mesh)) p = Placement.Of(r.Transform, mesh);
         return ref p;
     }
 
-    private unsafe void DrawOne(EngineMesh mesh, EngineMaterial material, Matrix4x4 raylibMatrix)
+    private unsafe void DrawOne(EngineMesh mesh, EngineMaterial material, in Placement p, in Frustum frustum)
     {
-        if (!_meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
+        if (_meshes.Get(mesh) is not { } gpu) return;
         Raylib_cs.Material m = material.Unlit ? _shader.UnlitMaterial : _shader.LitMaterial;
         m.Maps[0].Color = ToColor(material.Color);
-        Raylib.DrawMesh(gpu, m, raylibMatrix);
-        DrawCalls++;
+        Raylib_cs.Mesh[] parts = gpu.Parts;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            // A mesh in tiles is culled tile by tile; a single part was already tested as a whole.
+            if (parts.Length > 1 && !frustum.Intersects(Vector3.Transform(gpu.Centers[i], p.World), gpu.Radii[i] * p.MaxScale))
+            {
+                Culled++;
+                continue;
+            }
+            Raylib.DrawMesh(parts[i], m, p.RaylibMatrix);
+            DrawCalls++;
+        }
     }
 
     private EngineCamera? PickCamera(World world)
