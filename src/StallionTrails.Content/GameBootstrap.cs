@@ -6,13 +6,25 @@ namespace StallionTrails.Content;
 /// <summary>Creates a world with every scene of the game registered, ready for a host to run.</summary>
 public static class GameBootstrap
 {
-    /// <summary>A new game: the game's statics reset, its scenes registered, the menu loading on the first frame.</summary>
-    public static World CreateWorld(WorldOptions? options = null)
+    /// <summary>
+    /// A new game: the game's statics reset and its scenes registered. It opens on the menu, or, given
+    /// <paramref name="startLevel"/>, stores that level as the current one and opens the story world directly.
+    /// Either scene loads on the first frame.
+    /// </summary>
+    public static World CreateWorld(WorldOptions? options = null, int? startLevel = null)
     {
         GameStatics.Reset();
         var world = new World(options);
         GameScenes.Register(world);
-        world.Scenes.LoadScene(GameScenes.Menu);
+        if (startLevel is int level)
+        {
+            world.Preferences.SetInt("levelload", level);
+            world.Scenes.LoadScene(GameScenes.Game);
+        }
+        else
+        {
+            world.Scenes.LoadScene(GameScenes.Menu);
+        }
         return world;
     }
 }
