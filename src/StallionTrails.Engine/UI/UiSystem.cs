@@ -14,6 +14,7 @@ public sealed class UiSystem
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiSelectable> _selectables = new();
+    private readonly List<MapMarker> _markers = new();
     private readonly bool[] _keyUsed = new bool[(int)Key.Count];
     private UiSelectable? _captured;
     private CanvasRect _capturedRect;
@@ -26,6 +27,9 @@ public sealed class UiSystem
     public float CanvasWidth { get; private set; } = ReferenceWidth;
     public CanvasRect CanvasBounds => new(0, 0, CanvasWidth, ReferenceHeight);
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Every minimap marker in the world (visible or not), in creation order.</summary>
+    public IReadOnlyList<MapMarker> Markers => _markers;
 
     /// <summary>Sets the canvas width for a window aspect ratio (width / height).</summary>
     public void SetAspect(float aspect)
@@ -41,6 +45,8 @@ public sealed class UiSystem
 
     internal void Remove(Canvas c) => _canvases.Remove(c);
     internal void Add(UiSelectable s) => _selectables.Add(s);
+    internal void Add(MapMarker m) => _markers.Add(m);
+    internal void Remove(MapMarker m) => _markers.Remove(m);
 
     internal void Remove(UiSelectable s)
     {

@@ -1,0 +1,15 @@
+namespace StallionTrails.Engine;
+
+/// <summary>
+/// A map of a terrain drawn in the element's rectangle, north (+Z) up, with every visible
+/// <see cref="MapMarker"/> on it and the <see cref="Player"/> as an arrow. Small, it shows
+/// <see cref="Radius"/> metres around the player; <see cref="Expanded"/>, the whole terrain.
+/// </summary>
+public sealed class UiMinimap : Component
+{
+    public Terrain? Terrain { get; set; }
+    public Transform? Player { get; set; }
+    /// <summary>Metres shown from the centre to the edge while small.</summary>
+    public float Radius { get; set; } = 70f;
+    public bool Expanded { get; set; }
+}

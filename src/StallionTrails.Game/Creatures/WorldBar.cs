@@ -1,0 +1,33 @@
+using System.Numerics;
+using StallionTrails.Engine;
+
+namespace StallionTrails.Game.Creatures;
+
+/// <summary>
+/// A health bar that floats over a creature: the fill of <see cref="Fill"/> (a bar image that game code
+/// sets like any other) stretches the coloured strip, and the bar turns to face the camera.
+/// </summary>
+public sealed class WorldBar : Behaviour
+{
+    public UiImage? Fill;
+    public Transform? Strip;
+    public float Width = 1.4f;
+
+    private Camera? _camera;
+
+    protected override void LateUpdate()
+    {
+        if (Fill is null || Strip is null) return;
+        float f = Fill.FillAmount;
+        Vector3 s = Strip.LocalScale;
+        Strip.LocalScale = new Vector3(MathF.Max(0.001f, f * Width), s.Y, s.Z);
+        Strip.LocalPosition = new Vector3((1f - f) * Width * 0.5f, 0, -0.01f);
+        if (_camera is null || !_camera.IsAlive || !_camera.GameObject.ActiveInHierarchy) _camera = World.FindObjectOfType<Camera>();
+        if (_camera is not null)
+        {
+            Vector3 away = Transform.Position - _camera.Transform.Position;
+            away.Y = 0;
+            if (away.LengthSquared() > 1e-4f) Transform.Rotation = Rotations.LookRotation(away);
+        }
+    }
+}
