@@ -1,0 +1,115 @@
+using System.Numerics;
+using StallionTrails.Engine;
+using StallionTrails.Game.Creatures;
+
+namespace StallionTrails.Content;
+
+/// <summary>
+/// A roe deer for the meadow: slender, tan with a pale belly and rump, short antlers, about 1.3 m long and
+/// 0.85 m at the shoulder. Same bone names as the horse, so the grazer clips drive it.
+/// </summary>
+public static class DeerModel
+{
+    private const float BodyHeight = 0.86f;
+    private const float UpperLeg = 0.38f;
+    private const float LowerLeg = 0.44f;
+
+    private static readonly Material Coat = new("deer", Rgba.White);
+    private static readonly Lazy<Meshes> Shared = new(BuildMeshes);
+
+    /// <summary>
+    /// A deer ready to roam: its grazing and walking clips, and a gait that picks between them by the speed
+    /// of the navigation agent the scene gives it.
+    /// </summary>
+    public static GameObject Build(World world, string name, Transform? parent = null)
+    {
+        GameObject root = BuildRig(world, name, parent).Root;
+        CreatureAnimations.AttachGrazer(root);
+        root.AddComponent<GrazerGait>().ClipPace = 1.2f;
+        return root;
+    }
+
+    /// <summary>The bare model, without clips.</summary>
+    public static CreatureRig BuildRig(World world, string name, Transform? parent = null)
+    {
+        Meshes m = Shared.Value;
+        var parts = new List<MeshRenderer>();
+        GameObject root = world.CreateObject(name, parent);
+        GameObject body = RigParts.Bone(world, HorseBones.Body, root.Transform, new Vector3(0, BodyHeight, 0), Quaternion.Identity);
+        RigParts.Draw(body, m.Body, Coat, parts, shadow: true);
+        GameObject neck = RigParts.Bone(world, HorseBones.Neck, body.Transform, new Vector3(0, 0.1f, 0.36f), Rotations.FromEuler(-58f, 0, 0));
+        RigParts.Draw(neck, m.Neck, Coat, parts);
+        GameObject head = RigParts.Bone(world, HorseBones.Head, neck.Transform, new Vector3(0, 0, 0.4f), Rotations.FromEuler(78f, 0, 0));
+        RigParts.Draw(head, m.Head, Coat, parts);
+        GameObject earL = RigParts.Bone(world, HorseBones.EarLeft, head.Transform, new Vector3(0.07f, 0.07f, -0.03f), Rotations.FromEuler(-10f, 0, -50f));
+        RigParts.Draw(earL, m.Ear, Coat, parts);
+        GameObject earR = RigParts.Bone(world, HorseBones.EarRight, head.Transform, new Vector3(-0.07f, 0.07f, -0.03f), Rotations.FromEuler(-10f, 0, 50f));
+        RigParts.Draw(earR, m.Ear, Coat, parts);
+        GameObject tail = RigParts.Bone(world, HorseBones.Tail, body.Transform, new Vector3(0, 0.08f, -0.45f), Rotations.FromEuler(25f, 0, 0));
+        RigParts.Draw(tail, m.Tail, Coat, parts);
+
+        RigParts.Leg(world, body.Transform, HorseBones.FrontLeftUpper, HorseBones.FrontLeftLower, new Vector3(0.09f, -0.04f, 0.3f), UpperLeg, m.Upper, m.Lower, Coat, parts);
+        RigParts.Leg(world, body.Transform, HorseBones.FrontRightUpper, HorseBones.FrontRightLower, new Vector3(-0.09f, -0.04f, 0.3f), UpperLeg, m.Upper, m.Lower, Coat, parts);
+        RigParts.Leg(world, body.Transform, HorseBones.BackLeftUpper, HorseBones.BackLeftLower, new Vector3(0.09f, -0.04f, -0.32f), UpperLeg, m.Upper, m.Lower, Coat, parts);
+        RigParts.Leg(world, body.Transform, HorseBones.BackRightUpper, HorseBones.BackRightLower, new Vector3(-0.09f, -0.04f, -0.32f), UpperLeg, m.Upper, m.Lower, Coat, parts);
+        return new CreatureRig { Root = root, Renderers = parts };
+    }
+
+    private sealed record Meshes(Mesh Body, Mesh Neck, Mesh Head, Mesh Ear, Mesh Tail, Mesh Upper, Mesh Lower);
+
+    private static Meshes BuildMeshes()
+    {
+        Quaternion z = RigParts.AlongZ;
+        Rgba tan = Rgba.FromHex(0xB07A45);
+        Rgba darkTan = Rgba.FromHex(0x8E5E34);
+        Rgba pale = Rgba.FromHex(0xEFE4D2);
+        Rgba dark = Rgba.FromHex(0x2C2420);
+        Rgba antler = Rgba.FromHex(0xD9C7A3);
+
+        var body = new MeshBuilder()
+            .Append(MeshBuilder.Capsule(0.17f, 0.85f, 12, 4), Vector3.Zero, z, new Vector3(1f, 1.1f, 1f), tan)
+            .Append(MeshBuilder.Sphere(0.19f, 11, 7), new Vector3(0, 0.02f, 0.25f), Quaternion.Identity, new Vector3(0.9f, 1.05f, 1f), tan)
+            .Append(MeshBuilder.Sphere(0.19f, 11, 7), new Vector3(0, 0.04f, -0.28f), Quaternion.Identity, Vector3.One, tan)
+            .Append(MeshBuilder.Sphere(0.14f, 10, 6), new Vector3(0, 0.1f, -0.02f), Quaternion.Identity, new Vector3(0.9f, 0.6f, 2.8f), darkTan)
+            .Append(MeshBuilder.Sphere(0.13f, 10, 6), new Vector3(0, -0.09f, 0), Quaternion.Identity, new Vector3(1f, 0.7f, 2.6f), pale)
+            .Append(MeshBuilder.Sphere(0.12f, 9, 6), new Vector3(0, 0.02f, -0.4f), Quaternion.Identity, new Vector3(1.2f, 1.2f, 0.5f), pale)
+            .Build("deer body");
+
+        var neck = new MeshBuilder()
+            .Append(MeshBuilder.Cylinder(0.1f, 0.46f, 9, 0.075f), new Vector3(0, 0, 0.2f), z, new Vector3(1f, 1f, 1.2f), tan)
+            .Append(MeshBuilder.Sphere(0.07f, 8, 5), new Vector3(0, -0.06f, 0.3f), Quaternion.Identity, new Vector3(0.9f, 0.7f, 1.2f), pale)
+            .Build("deer neck");
+
+        var head = new MeshBuilder()
+            .Append(MeshBuilder.Sphere(0.09f, 10, 7), new Vector3(0, 0.02f, 0), Quaternion.Identity, new Vector3(1f, 1f, 1.1f), tan)
+            .Append(MeshBuilder.Cylinder(0.07f, 0.2f, 9, 0.04f), new Vector3(0, -0.01f, 0.14f), z, new Vector3(1f, 1f, 0.85f), tan)
+            .Append(MeshBuilder.Sphere(0.03f, 6, 4), new Vector3(0, -0.005f, 0.25f), Quaternion.Identity, new Vector3(1.1f, 0.9f, 0.8f), dark)
+            .Append(MeshBuilder.Sphere(0.02f, 6, 4), new Vector3(0.06f, 0.05f, 0.06f), Quaternion.Identity, Vector3.One, dark)
+            .Append(MeshBuilder.Sphere(0.02f, 6, 4), new Vector3(-0.06f, 0.05f, 0.06f), Quaternion.Identity, Vector3.One, dark)
+            .Append(MeshBuilder.Cylinder(0.014f, 0.18f, 5, 0.007f), new Vector3(0.035f, 0.17f, 0.0f), Rotations.FromEuler(-12f, 0, -14f), Vector3.One, antler)
+            .Append(MeshBuilder.Cylinder(0.014f, 0.18f, 5, 0.007f), new Vector3(-0.035f, 0.17f, 0.0f), Rotations.FromEuler(-12f, 0, 14f), Vector3.One, antler)
+            .Append(MeshBuilder.Cylinder(0.01f, 0.08f, 5, 0.004f), new Vector3(0.045f, 0.17f, 0.04f), Rotations.FromEuler(40f, 0, -10f), Vector3.One, antler)
+            .Append(MeshBuilder.Cylinder(0.01f, 0.08f, 5, 0.004f), new Vector3(-0.045f, 0.17f, 0.04f), Rotations.FromEuler(40f, 0, 10f), Vector3.One, antler)
+            .Build("deer head");
+
+        var ear = new MeshBuilder()
+            .Append(MeshBuilder.Sphere(0.05f, 7, 5), new Vector3(0, 0.06f, 0), Quaternion.Identity, new Vector3(0.7f, 1.4f, 0.3f), darkTan)
+            .Build("deer ear");
+
+        var tail = new MeshBuilder()
+            .Append(MeshBuilder.Sphere(0.04f, 7, 5), new Vector3(0, -0.05f, 0), Quaternion.Identity, new Vector3(1f, 1.6f, 0.8f), pale)
+            .Build("deer tail");
+
+        var upper = new MeshBuilder()
+            .Append(MeshBuilder.Cylinder(0.032f, UpperLeg, 8, 0.055f), new Vector3(0, -UpperLeg * 0.5f, 0), Quaternion.Identity, new Vector3(1f, 1f, 1.4f), tan)
+            .Append(MeshBuilder.Sphere(0.033f, 7, 4), new Vector3(0, -UpperLeg, 0), Quaternion.Identity, Vector3.One, tan)
+            .Build("deer upper leg");
+
+        var lower = new MeshBuilder()
+            .Append(MeshBuilder.Cylinder(0.022f, LowerLeg - 0.05f, 7, 0.028f), new Vector3(0, -(LowerLeg - 0.05f) * 0.5f, 0), Quaternion.Identity, Vector3.One, tan)
+            .Append(MeshBuilder.Cylinder(0.03f, 0.05f, 7, 0.024f), new Vector3(0, -LowerLeg + 0.025f, 0.005f), Quaternion.Identity, Vector3.One, dark)
+            .Build("deer lower leg");
+
+        return new Meshes(body, neck, head, ear, tail, upper, lower);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using StallionTrails.Engine;
+
+namespace StallionTrails.Game.Creatures;
+
+/// <summary>
+/// Lets a fallen body collapse: from the pose it was given when it was made (a copy of the living creature),
+/// it topples onto its side about its forward axis, pivoting on the ground between its feet, drops onto the
+/// terrain and stays resting on it, while the limbs that content registered ease into a limp pose.
+/// <para>
+/// Nothing moves before <see cref="Start"/>, so the pose copy that follows the template's creation is kept as
+/// the starting pose. Everything runs on scaled time: at time scale 0 the body holds still. Once it has landed
+/// and gone limp it stops working altogether.
+/// </para>
+/// </summary>
+public sealed class FallenBody : Behaviour
+{
+    private const float Gravity = 9.81f;
+    private const float BounceSeconds = 0.3f;
+    private const float BounceDegrees = 5f;
+
+    /// <summary>Seconds from standing to lying on its side.</summary>
+    public float FallSeconds = 0.7f;
+    /// <summary>How far it rolls; a little short of flat, as a body rests on its shoulder and hip.</summary>
+    public float FallDegrees = 84f;
+    /// <summary>Seconds for the limbs to ease into their limp pose.</summary>
+    public float LimpSeconds = 1.3f;
+    /// <summary>+1 falls onto its left side (+X), -1 onto its right, 0 picks one from where it stands.</summary>
+    public int Side;
+    /// <summary>The ground to rest on; by default the scene's terrain, else the height it started at.</summary>
+    public Terrain? Ground;
+
+    private readonly List<Limb> _limbs = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private Vector3 _startPosition;
+    private Quaternion _startRotation;
+    private Vector3 _axis;
+    private float _sign;
+    private float _time;
+    private float _drop;
+    private float _fallSpeed;
+    private bool _resting;
+
+    private struct Limb
+    {
+        public Transform Bone;
+        public Quaternion RestRotation;
+        public Vector3 RestPosition;
+        public Vector3 Relaxed;
+        public Vector3 TowardsLeft;
+        public Quaternion From, To;
+        public Vector3 FromPosition;
+    }
+
+    /// <summary>True once it lies still on the ground, limp.</summary>
+    public bool IsResting => _resting;
+
+    /// <summary>The side it falls onto: +1 left, -1 right (known from the first frame on).</summary>
+    public int FallSide => _sign > 0f ? 1 : -1;
+
+    /// <summary>
+    /// Registers a bone that goes limp. Its limp pose is its rest pose (as it is now, while the body is being
+    /// built) turned by <paramref name="relaxedEuler"/>, plus <paramref name="towardsLeftEuler"/> when it falls
+    /// onto its left side or minus that onto its right side, so heads and tails droop towards the ground.
+    /// </summary>
+    public void AddLimb(Transform bone, Vector3 relaxedEuler, Vector3 towardsLeftEuler = default)
+    {
+        _limbs.Add(new Limb
+        {
+            Bone = bone,
+            RestRotation = bone.LocalRotation,
+            RestPosition = bone.LocalPosition,
+            Relaxed = relaxedEuler,
+            TowardsLeft = towardsLeftEuler,
+        });
+    }
+
+    protected override void Start()
+    {
+        Transform t = Transform;
+        _startPosition = t.Position;
+        _startRotation = t.Rotation;
+        Vector3 forward = t.Forward;
+        _axis = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        _sign = Side > 0 ? 1f : Side < 0 ? -1f : PickSide(_startPosition);
+        Ground ??= World.FindObjectOfType<Terrain>();
+        GameObject.GetComponentsInChildren(_renderers);
+
+        for (int i = 0; i < _limbs.Count; i++)
+        {
+            Limb l = _limbs[i];
+            if (l.Bone is null || !l.Bone.IsAlive) continue;
+            l.From = l.Bone.LocalRotation;
+            l.FromPosition = l.Bone.LocalPosition;
+            l.To = l.RestRotation * Rotations.FromEuler(l.Relaxed + _sign * l.TowardsLeft);
+            _limbs[i] = l;
+        }
+    }
+
+    protected override void Update()
+    {
+        float dt = World.Time.DeltaTime;
+        if (_resting || dt <= 0f) return;
+        _time += dt;
+
+        float limp = Smooth(_time / MathF.Max(1e-3f, LimpSeconds));
+        for (int i = 0; i < _limbs.Count; i++)
+        {
+            Limb l = _limbs[i];
+            if (l.Bone is null || !l.Bone.IsAlive) continue;
+            l.Bone.LocalRotation = Rotations.Slerp(l.From, l.To, limp);
+            l.Bone.LocalPosition = Vector3.Lerp(l.FromPosition, l.RestPosition, limp);
+        }
+
+        // Rolling about the forward axis through the root, which stands on the ground between the feet.
+        Transform t = Transform;
+        t.Rotation = Rotations.AxisAngle(_axis, -_sign * RollAngle(_time)) * _startRotation;
+        t.Position = _startPosition + new Vector3(0, _drop, 0);
+
+        // Keep the lowest point of the body on the ground: lift it out at once, let it drop under gravity.
+        float clearance = Clearance();
+        if (clearance < 0f)
+        {
+            _drop -= clearance;
+            _fallSpeed = 0f;
+        }
+        else if (clearance > 0f)
+        {
+            _fallSpeed += Gravity * dt;
+            float step = MathF.Min(clearance, _fallSpeed * dt);
+            _drop -= step;
+            if (step >= clearance) _fallSpeed = 0f;
+        }
+        t.Position = _startPosition + new Vector3(0, _drop, 0);
+
+        if (_time >= FallSeconds + BounceSeconds && _time >= LimpSeconds && _fallSpeed == 0f && clearance <= 1e-3f)
+            _resting = true;
+    }
+
+    private float RollAngle(float time)
+    {
+        if (time < FallSeconds)
+        {
+            // It gathers speed like a falling thing does, then knocks against the ground once.
+            float u = time / MathF.Max(1e-3f, FallSeconds);
+            return FallDegrees * u * u;
+        }
+        float k = Math.Clamp((time - FallSeconds) / BounceSeconds, 0f, 1f);
+        return FallDegrees - BounceDegrees * MathF.Sin(MathF.PI * k);
+    }
+
+    /// <summary>Height of the body's lowest vertex above the ground beneath it.</summary>
+    private float Clearance()
+    {
+        float lowest = float.MaxValue;
+        Terrain? ground = Ground is not null && Ground.IsAlive ? Ground : null;
+        for (int r = 0; r < _renderers.Count; r++)
+        {
+            MeshRenderer renderer = _renderers[r];
+            if (!renderer.IsAlive || renderer.Mesh is not { } mesh) continue;
+            Matrix4x4 m = renderer.Transform.LocalToWorld;
+            Vector3[] verts = mesh.Vertices;
+            for (int i = 0; i < verts.Length; i++)
+            {
+                Vector3 w = Vector3.Transform(verts[i], m);
+                float h = ground is not null ? ground.SampleHeight(w) : _startPosition.Y;
+                float c = w.Y - h;
+                if (c < lowest) lowest = c;
+            }
+        }
+        return lowest == float.MaxValue ? 0f : lowest;
+    }
+
+    private static float PickSide(Vector3 p) => ((int)MathF.Floor(p.X * 3.1f + p.Z * 1.7f) & 1) == 0 ? 1f : -1f;
+
+    private static float Smooth(float u)
+    {
+        u = Math.Clamp(u, 0f, 1f);
+        return u * u * (3f - 2f * u);
+    }
+}
