@@ -33,17 +33,27 @@ internal static class FixtureScene
         AddRenderer(ground, MeshBuilder.TerrainSurface(terrain, static (x, z, h, n) =>
             Rgba.Lerp(Rgba.FromHex(0x6FA84A), Rgba.FromHex(0x8DBF5A), 0.5f + 0.5f * MathF.Sin(x * 0.37f + z * 0.23f))), Rgba.White);
 
-        Place(world, "Red box", MeshBuilder.Box(new Vector3(1.6f, 1.6f, 1.6f)), Rgba.FromHex(0xC0503A), terrain, new Vector3(-3.5f, 0.8f, 2f), 30f);
-        Place(world, "Ball", MeshBuilder.Sphere(1f, 20, 14), Rgba.FromHex(0xE8E0D0), terrain, new Vector3(0f, 1.6f, 3f), 0f);
-        Place(world, "Post", MeshBuilder.Cylinder(0.5f, 2.4f, 16), Rgba.FromHex(0x8A5A32), terrain, new Vector3(3.5f, 1.2f, 1.5f), 0f);
-        Place(world, "Long box", MeshBuilder.Box(new Vector3(1f, 1f, 2.6f)), Rgba.FromHex(0x4C7FBF), terrain, new Vector3(1.8f, 0.5f, -2f), -25f);
+        GameObject redBox = Place(world, "Red box", MeshBuilder.Box(new Vector3(1.6f, 1.6f, 1.6f)), Rgba.FromHex(0xC0503A), terrain, new Vector3(-3.5f, 0.8f, 2f), 30f);
+        GameObject ball = Place(world, "Ball", MeshBuilder.Sphere(1f, 20, 14), Rgba.FromHex(0xE8E0D0), terrain, new Vector3(0f, 1.6f, 3f), 0f);
+        GameObject post = Place(world, "Post", MeshBuilder.Cylinder(0.5f, 2.4f, 16), Rgba.FromHex(0x8A5A32), terrain, new Vector3(3.5f, 1.2f, 1.5f), 0f);
+        GameObject longBox = Place(world, "Long box", MeshBuilder.Box(new Vector3(1f, 1f, 2.6f)), Rgba.FromHex(0x4C7FBF), terrain, new Vector3(1.8f, 0.5f, -2f), -25f);
+        GameObject? farRock = null;
         for (int i = 0; i < 6; i++)
-            Place(world, "Far rock", MeshBuilder.Sphere(3f, 10, 6), Rgba.FromHex(0x8C8C88), terrain, new Vector3(-40f + i * 16f, 1.5f, 40f + i * 25f), 0f);
+            farRock = Place(world, "Far rock", MeshBuilder.Sphere(3f, 10, 6), Rgba.FromHex(0x8C8C88), terrain, new Vector3(-40f + i * 16f, 1.5f, 40f + i * 25f), 0f);
         GameObject glass = Place(world, "Glass", MeshBuilder.Box(new Vector3(2.5f, 1.5f, 0.2f)), Rgba.FromHex(0x7FC8F0, 120), terrain, new Vector3(-1.5f, 0.9f, -3f), 0f);
         glass.GetComponent<MeshRenderer>()!.CastsBlobShadow = false;
 
-        BuildUi(world);
+        Mark(world, redBox, MapMarkerKind.Enemy);
+        Mark(world, post, MapMarkerKind.Food);
+        Mark(world, longBox, MapMarkerKind.Home);
+        Mark(world, glass, MapMarkerKind.Partner);
+        Mark(world, farRock!, MapMarkerKind.Race);
+
+        BuildUi(world, terrain, ball.Transform);
     }
+
+    private static void Mark(World world, GameObject target, MapMarkerKind kind) =>
+        world.CreateObject("Map marker", target.Transform).AddComponent<MapMarker>().Kind = kind;
 
     private static GameObject Place(World world, string name, Mesh mesh, Rgba color, Terrain terrain, Vector3 pos, float yaw)
     {
@@ -62,7 +72,7 @@ internal static class FixtureScene
         return r;
     }
 
-    private static void BuildUi(World world)
+    private static void BuildUi(World world, Terrain terrain, Transform player)
     {
         GameObject canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -100,6 +110,12 @@ internal static class FixtureScene
         UiImage jar = Image(glass, UiShape.RoundedRectangle, Rgba.FromHex(0x3B8FD9), Rgba.FromHex(0xFFFFFF, 220));
         jar.FillMethod = FillMethod.Vertical;
         jar.FillAmount = 0.4f;
+
+        GameObject map = Element(world, canvas, "Minimap", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 200), new Vector2(190, 190), new Vector2(1, 0));
+        UiMinimap minimap = map.AddComponent<UiMinimap>();
+        minimap.Terrain = terrain;
+        minimap.Player = player;
+        minimap.Radius = 12f;
 
         string[] icons = { "lock", "coin", "arrow-left", "arrow-right", "heart", "drop", "saddle", "horse", "home", "star",
             "play", "pause", "map", "close", "sound", "music", "food", "check", "arrow-up" };

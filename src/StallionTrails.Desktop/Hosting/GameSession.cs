@@ -32,7 +32,7 @@ internal sealed class GameSession : IDisposable
         PreferenceStore store = PreferenceStore.Open(folder, early.Add);
 
         var worldOptions = new WorldOptions { Preferences = store, Audio = audio };
-        World world = options.Fixture ? FixtureScene.CreateWorld(worldOptions) : GameBootstrap.CreateWorld(worldOptions);
+        World world = options.Fixture ? FixtureScene.CreateWorld(worldOptions) : GameBootstrap.CreateWorld(worldOptions, options.Level);
         world.Log.Sink = console.Write;
         foreach (string w in early) world.Log.Warning(w);
 

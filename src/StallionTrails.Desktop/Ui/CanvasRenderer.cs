@@ -18,8 +18,10 @@ internal sealed class CanvasRenderer : IDisposable
     private static readonly Color LightLine = new(235, 240, 245, 200);
 
     private readonly UiFont _font = new();
+    private readonly MinimapPainter _minimap = new();
     private readonly Dictionary<UiText, TextBlock> _texts = new(ReferenceEqualityComparer.Instance);
     private float _scale = 1f;
+    private World? _world;
     private int _sceneLoads = -1;
     private int _liveTexts;
 
@@ -27,6 +29,7 @@ internal sealed class CanvasRenderer : IDisposable
 
     public void Draw(World world, int screenHeight)
     {
+        _world = world;
         _scale = screenHeight / UiSystem.ReferenceHeight;
         if (world.Scenes.LoadCount != _sceneLoads || _texts.Count > 2 * _liveTexts + 256)
         {
@@ -44,7 +47,11 @@ internal sealed class CanvasRenderer : IDisposable
         }
     }
 
-    public void Dispose() => _font.Dispose();
+    public void Dispose()
+    {
+        _minimap.Dispose();
+        _font.Dispose();
+    }
 
     private void DrawTree(Transform t, CanvasRect parentRect)
     {
@@ -72,6 +79,7 @@ internal sealed class CanvasRenderer : IDisposable
             }
             DrawImage(image, px, color);
         }
+        if (o.GetComponent<UiMinimap>() is { } map) _minimap.Draw(_world!, map, px, _scale);
         if (o.GetComponent<UiSlider>() is { } slider) DrawSlider(slider, px);
         if (o.GetComponent<UiJoystick>() is { } stick) DrawJoystick(stick, px);
         if (o.GetComponent<UiText>() is { } text) DrawText(text, px);

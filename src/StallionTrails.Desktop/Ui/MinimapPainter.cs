@@ -1,0 +1,150 @@
+using System.Numerics;
+using Raylib_cs;
+using StallionTrails.Engine;
+using static StallionTrails.Desktop.Ui.Shapes;
+
+namespace StallionTrails.Desktop.Ui;
+
+/// <summary>
+/// Draws a <see cref="UiMinimap"/>: the terrain as seen from above, north (+Z) up, with a round icon per
+/// visible map marker and the player as a white arrow along its heading. Looking north, -X lies to the
+/// right, so the map's x runs against world x. Markers beyond the edge of the small map sit on its rim.
+/// The terrain picture is made once per terrain version from the terrain renderer's own vertex colours.
+/// </summary>
+internal sealed unsafe class MinimapPainter : IDisposable
+{
+    private static readonly Color Rim = new(15, 18, 24, 230);
+
+    private Texture2D _texture;
+    private Terrain? _terrain;
+    private int _terrainVersion = -1;
+
+    public void Draw(World world, UiMinimap map, Rectangle px, float scale)
+    {
+        if (map.Terrain is not { IsAlive: true } terrain || px.Width <= 0 || px.Height <= 0) return;
+        EnsureTexture(terrain);
+
+        Vector3 origin = terrain.Transform.Position;
+        float half = MathF.Min(px.Width, px.Height) * 0.5f;
+        var centre = new Vector2(px.X + px.Width * 0.5f, px.Y + px.Height * 0.5f);
+        Vector3 focus = map.Expanded || map.Player is null
+            ? origin + new Vector3(terrain.Size * 0.5f, 0, terrain.Size * 0.5f)
+            : map.Player.Position;
+        float metres = map.Expanded ? terrain.Size * 0.5f : MathF.Max(1f, map.Radius);
+        float k = half / metres; // pixels per metre
+
+        Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
+        Raylib.DrawRectangleRec(px, new Color(60, 90, 60, 255));
+        // The texture's column u grows with world x and its row v with world z; both run against the screen.
+        Vector2 topLeft = ToScreen(origin + new Vector3(terrain.Size, 0, terrain.Size), focus, centre, k);
+        float side = terrain.Size * k;
+        var source = new Rectangle(_texture.Width, _texture.Height, -_texture.Width, -_texture.Height);
+        Raylib.DrawTexturePro(_texture, source, new Rectangle(topLeft.X, topLeft.Y, side, side), Vector2.Zero, 0f, Color.White);
+        Raylib.EndScissorMode();
+        Raylib.DrawRectangleLinesEx(px, MathF.Max(1f, 2f * scale), new Color(230, 236, 242, 200));
+
+        float r = MathF.Max(4f, 7f * scale);
+        var inner = new Rectangle(px.X + r + 2, px.Y + r + 2, px.Width - 2 * (r + 2), px.Height - 2 * (r + 2));
+        IReadOnlyList<MapMarker> markers = world.Ui.Markers;
+        for (int i = 0; i < markers.Count; i++)
+        {
+            MapMarker m = markers[i];
+            if (!m.Visible || m.Kind == MapMarkerKind.Player) continue;
+            Vector2 at = Clamp(ToScreen(m.Tracked.Position, focus, centre, k), inner);
+            DrawMarker(m.Kind, at, r);
+        }
+
+        if (map.Player is { IsAlive: true } player)
+        {
+            Vector2 at = Clamp(ToScreen(player.Position, focus, centre, k), inner);
+            Vector3 f = player.Forward;
+            var dir = new Vector2(-f.X, -f.Z);
+            dir = dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : new Vector2(0, -1);
+            var side2 = new Vector2(-dir.Y, dir.X);
+            float a = r * 1.5f;
+            Vector2 tip = at + dir * a, left = at - dir * (a * 0.7f) + side2 * (a * 0.75f), right = at - dir * (a * 0.7f) - side2 * (a * 0.75f);
+            Vector2 notch = at - dir * (a * 0.3f);
+            float grow = MathF.Max(1.5f, 2f * scale);
+            Triangle(tip + dir * grow, left + (left - at) * 0.2f, notch, Rim);
+            Triangle(tip + dir * grow, notch, right + (right - at) * 0.2f, Rim);
+            Triangle(tip, left, notch, Color.White);
+            Triangle(tip, notch, right, Color.White);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_terrain is not null) Raylib.UnloadTexture(_texture);
+    }
+
+    private static Vector2 ToScreen(Vector3 world, Vector3 focus, Vector2 centre, float k) =>
+        centre + new Vector2(-(world.X - focus.X), -(world.Z - focus.Z)) * k;
+
+    private static Vector2 Clamp(Vector2 p, Rectangle r) =>
+        new(Math.Clamp(p.X, r.X, r.X + MathF.Max(0f, r.Width)), Math.Clamp(p.Y, r.Y, r.Y + MathF.Max(0f, r.Height)));
+
+    private static void DrawMarker(MapMarkerKind kind, Vector2 at, float r)
+    {
+        Color fill = kind switch
+        {
+            MapMarkerKind.Partner => new Color(246, 208, 60, 255),
+            MapMarkerKind.Family => new Color(250, 232, 150, 255),
+            MapMarkerKind.Enemy => new Color(222, 60, 52, 255),
+            MapMarkerKind.Rival => new Color(232, 120, 60, 255),
+            MapMarkerKind.Food => new Color(96, 200, 92, 255),
+            MapMarkerKind.Home => new Color(60, 170, 80, 255),
+            MapMarkerKind.Race => new Color(150, 90, 210, 255),
+            MapMarkerKind.Saddle => new Color(170, 112, 60, 255),
+            MapMarkerKind.Water => new Color(70, 150, 230, 255),
+            _ => Color.White,
+        };
+        Raylib.DrawCircleV(at, r + 1.5f, Rim);
+        Raylib.DrawCircleV(at, r, fill);
+        string? icon = kind switch
+        {
+            MapMarkerKind.Home => "home",
+            MapMarkerKind.Race => "star",
+            MapMarkerKind.Water => "drop",
+            _ => null,
+        };
+        if (icon is not null) IconPainter.Draw(icon, new Rectangle(at.X - r * 0.7f, at.Y - r * 0.7f, r * 1.4f, r * 1.4f), Color.White);
+    }
+
+    private void EnsureTexture(Terrain terrain)
+    {
+        if (ReferenceEquals(terrain, _terrain) && terrain.Version == _terrainVersion) return;
+        if (_terrain is not null) Raylib.UnloadTexture(_texture);
+        _terrain = terrain;
+        _terrainVersion = terrain.Version;
+
+        int res = terrain.Resolution;
+        MeshRenderer? surface = terrain.GameObject.GetComponent<MeshRenderer>();
+        Rgba[]? colours = surface?.Mesh is { } mesh && mesh.Colors.Length == res * res ? mesh.Colors : null;
+        Rgba tint = surface?.Material?.Color ?? Rgba.White;
+
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int z = 0; z < res; z++)
+            for (int x = 0; x < res; x++)
+            {
+                lo = MathF.Min(lo, terrain.HeightAt(x, z));
+                hi = MathF.Max(hi, terrain.HeightAt(x, z));
+            }
+
+        Image image = Raylib.GenImageColor(res, res, Color.Blank);
+        Color* pixels = (Color*)image.Data;
+        for (int z = 0; z < res; z++)
+            for (int x = 0; x < res; x++)
+            {
+                Rgba c = colours is null ? new Rgba(110, 168, 80) : Multiply(colours[z * res + x], tint);
+                // Lighter on high ground, so hills read on a flat picture.
+                float t = hi > lo ? (terrain.HeightAt(x, z) - lo) / (hi - lo) : 0.5f;
+                Rgba shaded = c.Scale(0.8f + 0.4f * t);
+                pixels[z * res + x] = new Color(shaded.R, shaded.G, shaded.B, (byte)255);
+            }
+        _texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+    }
+
+    private static Rgba Multiply(Rgba a, Rgba b) => new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255));
+}
