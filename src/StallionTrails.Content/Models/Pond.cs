@@ -16,7 +16,7 @@ namespace StallionTrails.Content;
 public static class Pond
 {
     public const string WaterTag = "water";
-    private const int RimSegments = 40;
+    private const int RimSegments = 56;
 
     private static readonly Material WaterMaterial = new("pond water", Rgba.White);
     private static readonly Material ShoreMaterial = new("pond shore", Rgba.White);
@@ -100,15 +100,15 @@ public static class Pond
                 mb.Vertex(new Vector3(MathF.Sin(a) * f, 0, MathF.Cos(a) * f), Vector3.UnitY, Rgba.Lerp(deep, edge, f * f));
             }
         for (int s = 0; s < segs; s++)
-            mb.Index(c, 1 + (s + 1) % segs, 1 + s);
+            mb.Index(c, 1 + s, 1 + (s + 1) % segs);
         for (int r = 1; r < rings; r++)
         {
             int inner = 1 + (r - 1) * segs, outer = 1 + r * segs;
             for (int s = 0; s < segs; s++)
             {
                 int s1 = (s + 1) % segs;
-                mb.Index(inner + s, inner + s1, outer + s1);
-                mb.Index(inner + s, outer + s1, outer + s);
+                mb.Index(inner + s, outer + s1, inner + s1);
+                mb.Index(inner + s, outer + s, outer + s1);
             }
         }
         return mb.Build("pond water");
@@ -121,8 +121,8 @@ public static class Pond
         Rgba mud = Rgba.FromHex(0x9A8462);
         Rgba grassEdge = Rgba.FromHex(0x7FA650);
         var mb = new MeshBuilder();
-        float[] radii = { 0.9f, 1.04f, 1.16f, 1.3f };
-        Rgba[] colors = { mudWet, mud, mud, grassEdge };
+        float[] radii = { 0.88f, 0.96f, 1.04f, 1.12f, 1.2f, 1.3f };
+        Rgba[] colors = { mudWet, mudWet, mud, mud, mud, grassEdge };
         int segs = RimSegments;
         for (int ring = 0; ring < radii.Length; ring++)
             for (int s = 0; s < segs; s++)
@@ -131,9 +131,11 @@ public static class Pond
                 var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
                 Vector3 p = surface + dir * (radius * radii[ring]);
                 float ground = terrain.SampleHeight(p);
-                // The inner edge dips just under the water; outward the band lies on the grass.
-                float y = ring == 0 ? surface.Y - 0.03f : MathF.Max(ground, surface.Y + 0.02f) + 0.02f;
-                if (ring == radii.Length - 1) y = ground + 0.01f;
+                // Inside, the band dips under the water; outward it rises onto the bank, always a little over the
+                // grass so the ground never shows through it between its vertices.
+                float y = ring < 2 ? MathF.Max(surface.Y - 0.03f, ground + 0.06f)
+                    : ring < radii.Length - 1 ? MathF.Max(ground + 0.06f, surface.Y + 0.03f)
+                    : ground + 0.015f;
                 mb.Vertex(new Vector3(p.X - surface.X, y - surface.Y, p.Z - surface.Z), terrain.SampleNormal(p), colors[ring]);
             }
         for (int ring = 0; ring + 1 < radii.Length; ring++)

@@ -60,7 +60,7 @@ public static class WolfModel
         Quaternion z = RigParts.AlongZ;
         Rgba light = Rgba.White;          // belly, chest, muzzle
         Rgba mid = new(222, 218, 212);    // flanks
-        Rgba back = new(150, 142, 134);   // the dark saddle along the spine
+        Rgba back = new(176, 168, 158);   // the dark saddle along the spine
         Rgba dark = new(46, 40, 38);      // nose, lips, claws
         Rgba eye = new(70, 52, 24);
 
@@ -103,12 +103,12 @@ public static class WolfModel
             .Append(MeshBuilder.Cylinder(0.04f, 0.12f, 8, 0.05f), new Vector3(0, -0.05f, 0), Quaternion.Identity, Vector3.One, mid)
             .Append(MeshBuilder.Sphere(0.075f, 9, 7), new Vector3(0, -0.25f, 0), Quaternion.Identity, new Vector3(1f, 2.6f, 0.95f), mid)
             .Append(MeshBuilder.Sphere(0.06f, 8, 5), new Vector3(0, -0.27f, -0.02f), Quaternion.Identity, new Vector3(1.05f, 2.2f, 1f), back)
-            .Append(MeshBuilder.Sphere(0.05f, 8, 5), new Vector3(0, -0.44f, 0), Quaternion.Identity, new Vector3(1f, 1.3f, 1f), dark.Scale(1.6f))
+            .Append(MeshBuilder.Sphere(0.05f, 8, 5), new Vector3(0, -0.43f, 0), Quaternion.Identity, new Vector3(1f, 1.4f, 1f), new Rgba(118, 108, 100))
             .Build("wolf tail");
 
         static Mesh Upper(string name, float top, Rgba c) => new MeshBuilder()
-            .Append(MeshBuilder.Cylinder(0.042f, UpperLeg, 8, top), new Vector3(0, -UpperLeg * 0.5f, 0), Quaternion.Identity, new Vector3(1f, 1f, 1.35f), c)
-            .Append(MeshBuilder.Sphere(0.043f, 8, 4), new Vector3(0, -UpperLeg, 0), Quaternion.Identity, Vector3.One, c)
+            .Append(MeshBuilder.Cylinder(0.036f, UpperLeg, 8, top), new Vector3(0, -UpperLeg * 0.5f, 0), Quaternion.Identity, new Vector3(0.9f, 1f, 1.3f), c)
+            .Append(MeshBuilder.Sphere(0.036f, 8, 4), new Vector3(0, -UpperLeg, 0), Quaternion.Identity, Vector3.One, c)
             .Build(name);
 
         var lower = new MeshBuilder()
@@ -118,6 +118,6 @@ public static class WolfModel
             .Build("wolf lower leg");
 
         return new Meshes(body, neck, head, jaw, ear, tail,
-            Upper("wolf upper foreleg", 0.058f, mid), Upper("wolf upper hind leg", 0.072f, mid), lower);
+            Upper("wolf upper foreleg", 0.052f, mid), Upper("wolf upper hind leg", 0.066f, mid), lower);
     }
 }
