@@ -24,6 +24,7 @@ public static class CreatureAnimations
         var anim = wolf.AddComponent<Engine.Animation>();
         foreach (AnimationClip c in WolfClips.Value) anim.AddClip(c);
         anim.Clip = WolfClips.Value[0];
+        anim.Play(CreatureClips.Idle); // also when it is made outside a scene build, where it wakes before it has clips
         return anim;
     }
 
@@ -36,6 +37,7 @@ public static class CreatureAnimations
         AnimationClip idle = HorseClip(HorseClips.Idle);
         anim.AddClip(idle, CreatureClips.Idle);
         anim.Clip = idle;
+        anim.Play(CreatureClips.Idle);
         return anim;
     }
 
@@ -62,6 +64,7 @@ public static class CreatureAnimations
         var anim = animal.AddComponent<Engine.Animation>();
         foreach (AnimationClip c in GrazerClips.Value) anim.AddClip(c);
         anim.Clip = GrazerClips.Value[0];
+        anim.Play(CreatureClips.Idle);
         return anim;
     }
 

@@ -58,15 +58,15 @@ public static class Pond
 
     /// <summary>
     /// A bowl to add to a terrain's height at (x, z) for a pond at <paramref name="center"/>: <paramref name="depth"/>
-    /// deep in the middle, easing to nothing a little past <paramref name="radius"/>.
+    /// deep over most of the water, rising in a short bank to nothing at the water's edge, so the rim keeps its
+    /// height and the water can lie below it.
     /// </summary>
-    public static float Dip(float x, float z, Vector3 center, float radius, float depth = 0.6f)
+    public static float Dip(float x, float z, Vector3 center, float radius, float depth = 0.5f)
     {
         float dx = x - center.X, dz = z - center.Z;
-        float d = MathF.Sqrt(dx * dx + dz * dz) / (radius * 1.3f);
-        if (d >= 1f) return 0f;
-        float s = 1f - d * d;
-        return -depth * s * s;
+        float d = MathF.Sqrt(dx * dx + dz * dz) / radius;
+        float t = Math.Clamp((d - 0.8f) / 0.25f, 0f, 1f);
+        return -depth * (1f - t * t * (3f - 2f * t));
     }
 
     /// <summary>The height of the water: just under the lowest grass of the rim, yet over all the ground inside.</summary>
