@@ -35,7 +35,6 @@ public static class SaddleModel
         Rgba leather = Rgba.FromHex(0x7A4524);
         Rgba leatherDark = Rgba.FromHex(0x5A3119);
         Rgba blanket = Rgba.FromHex(0xB8352E);
-        Rgba trim = Rgba.FromHex(0xE9D9A8);
         Rgba metal = Rgba.FromHex(0xB9B4A8);
         float top = StandHeight;
         var mb = new MeshBuilder();
@@ -46,11 +45,9 @@ public static class SaddleModel
             foreach (float side in new[] { -1f, 1f })
                 mb.Append(MeshBuilder.Box(new Vector3(0.07f, top + 0.05f, 0.07f)), new Vector3(side * 0.16f, (top - 0.06f) * 0.5f, z), Rotations.FromEuler(0, 0, side * 18f), Vector3.One, Palette.WoodDark);
 
-        // Blanket draped over the rail, with a pale edge.
+        // Blanket draped over the rail.
         mb.Append(MeshBuilder.Box(new Vector3(0.06f, 0.5f, 0.78f)), new Vector3(0.2f, top - 0.14f, 0), Rotations.FromEuler(0, 0, -28f), Vector3.One, blanket);
         mb.Append(MeshBuilder.Box(new Vector3(0.06f, 0.5f, 0.78f)), new Vector3(-0.2f, top - 0.14f, 0), Rotations.FromEuler(0, 0, 28f), Vector3.One, blanket);
-        mb.Append(MeshBuilder.Box(new Vector3(0.065f, 0.04f, 0.8f)), new Vector3(0.31f, top - 0.36f, 0), Rotations.FromEuler(0, 0, -28f), Vector3.One, trim);
-        mb.Append(MeshBuilder.Box(new Vector3(0.065f, 0.04f, 0.8f)), new Vector3(-0.31f, top - 0.36f, 0), Rotations.FromEuler(0, 0, 28f), Vector3.One, trim);
 
         // The seat: a flattened dome dipping between the raised pommel (front) and cantle (back).
         mb.Append(MeshBuilder.Sphere(0.3f, 14, 8), new Vector3(0, top + 0.04f, 0), Quaternion.Identity, new Vector3(1.05f, 0.32f, 1.25f), leather);
