@@ -7,7 +7,8 @@ namespace StallionTrails.Content;
 /// <summary>
 /// The horse clips, built from sines over the named bones: idle, the three gaits, eating, drinking, the
 /// rearing front attack and the back kick. A leg swings about its joint's X axis; a positive angle moves
-/// the hoof backwards. Foals and rivals use the same clips, since they carry the same bones.
+/// the hoof backwards. Curves get the clip's progress 0..1, so each wave repeats a whole number of times a loop.
+/// Foals and rivals use the same clips, since they carry the same bones.
 /// </summary>
 public static class HorseAnimations
 {
@@ -46,11 +47,11 @@ public static class HorseAnimations
     private static AnimationClip Idle()
     {
         var c = new AnimationClip(HorseClips.Idle, 4f, WrapMode.Loop);
-        c.AddRotationCurve(HorseBones.Neck, t => new Vector3(3f * Wave(t / 4f, 0), 2f * Wave(t / 4f, 0.3f), 0));
-        c.AddRotationCurve(HorseBones.Head, t => new Vector3(4f * Wave(t / 4f, 0.1f), 0, 0));
-        c.AddRotationCurve(HorseBones.Tail, t => new Vector3(3f * Wave(t / 2f, 0), 0, 14f * Wave(t / 2f, 0.2f)));
-        c.AddRotationCurve(HorseBones.EarLeft, t => new Vector3(-8f * MathF.Max(0, Wave(t / 4f, 0.4f)), 0, 0));
-        c.AddPositionCurve(HorseBones.Body, t => new Vector3(0, 0.012f * Wave(t / 2f, 0), 0));
+        c.AddRotationCurve(HorseBones.Neck, t => new Vector3(3f * Wave(t, 0), 2f * Wave(t, 0.3f), 0));
+        c.AddRotationCurve(HorseBones.Head, t => new Vector3(4f * Wave(t, 0.1f), 0, 0));
+        c.AddRotationCurve(HorseBones.Tail, t => new Vector3(3f * Wave(t * 2f, 0), 0, 14f * Wave(t * 2f, 0.2f)));
+        c.AddRotationCurve(HorseBones.EarLeft, t => new Vector3(-8f * MathF.Max(0, Wave(t, 0.4f)), 0, 0));
+        c.AddPositionCurve(HorseBones.Body, t => new Vector3(0, 0.012f * Wave(t * 2f, 0), 0));
         return c;
     }
 
@@ -69,13 +70,13 @@ public static class HorseAnimations
         foreach (var (upper, lower, phase) in legs)
         {
             float ph = phase;
-            c.AddRotationCurve(upper, t => new Vector3(swing * Wave(t / period, ph), 0, 0));
+            c.AddRotationCurve(upper, t => new Vector3(swing * Wave(t, ph), 0, 0));
             // The knee bends while the leg swings forward (the second half of the wave).
-            c.AddRotationCurve(lower, t => new Vector3(knee * MathF.Max(0f, -Wave(t / period, ph + 0.1f)), 0, 0));
+            c.AddRotationCurve(lower, t => new Vector3(knee * MathF.Max(0f, -Wave(t, ph + 0.1f)), 0, 0));
         }
-        c.AddRotationCurve(HorseBones.Neck, t => new Vector3(neck * Wave(t / period * 2f, 0.1f), 0, 0));
-        c.AddRotationCurve(HorseBones.Tail, t => new Vector3(10f + 4f * Wave(t / period, 0), 0, 6f * Wave(t / period, 0.3f)));
-        c.AddPositionCurve(HorseBones.Body, t => new Vector3(0, bob * Wave(t / period * 2f, 0), 0));
+        c.AddRotationCurve(HorseBones.Neck, t => new Vector3(neck * Wave(t * 2f, 0.1f), 0, 0));
+        c.AddRotationCurve(HorseBones.Tail, t => new Vector3(10f + 4f * Wave(t, 0), 0, 6f * Wave(t, 0.3f)));
+        c.AddPositionCurve(HorseBones.Body, t => new Vector3(0, bob * Wave(t * 2f, 0), 0));
         return c;
     }
 
@@ -93,14 +94,14 @@ public static class HorseAnimations
         foreach (var (upper, lower, phase, reach) in legs)
         {
             float ph = phase, r = reach;
-            c.AddRotationCurve(upper, t => new Vector3(r * Wave(t / period, ph), 0, 0));
-            c.AddRotationCurve(lower, t => new Vector3(55f * MathF.Max(0f, -Wave(t / period, ph + 0.12f)), 0, 0));
+            c.AddRotationCurve(upper, t => new Vector3(r * Wave(t, ph), 0, 0));
+            c.AddRotationCurve(lower, t => new Vector3(55f * MathF.Max(0f, -Wave(t, ph + 0.12f)), 0, 0));
         }
-        c.AddRotationCurve(HorseBones.Body, t => new Vector3(5f * Wave(t / period, 0.25f), 0, 0));
-        c.AddRotationCurve(HorseBones.Neck, t => new Vector3(12f + 9f * Wave(t / period, 0.35f), 0, 0));
-        c.AddRotationCurve(HorseBones.Tail, t => new Vector3(35f + 8f * Wave(t / period, 0), 0, 0));
-        c.AddRotationCurve(HorseBones.Mane, t => new Vector3(-6f * Wave(t / period, 0.2f), 0, 0));
-        c.AddPositionCurve(HorseBones.Body, t => new Vector3(0, 0.09f * Wave(t / period, 0.2f), 0));
+        c.AddRotationCurve(HorseBones.Body, t => new Vector3(5f * Wave(t, 0.25f), 0, 0));
+        c.AddRotationCurve(HorseBones.Neck, t => new Vector3(12f + 9f * Wave(t, 0.35f), 0, 0));
+        c.AddRotationCurve(HorseBones.Tail, t => new Vector3(35f + 8f * Wave(t, 0), 0, 0));
+        c.AddRotationCurve(HorseBones.Mane, t => new Vector3(-6f * Wave(t, 0.2f), 0, 0));
+        c.AddPositionCurve(HorseBones.Body, t => new Vector3(0, 0.09f * Wave(t, 0.2f), 0));
         return c;
     }
 
@@ -108,10 +109,10 @@ public static class HorseAnimations
     private static AnimationClip Graze(string name, float period)
     {
         var c = new AnimationClip(name, period, WrapMode.Loop);
-        c.AddRotationCurve(HorseBones.Neck, t => new Vector3(78f + 3f * Wave(t / period, 0), 0, 0));
-        c.AddRotationCurve(HorseBones.Head, t => new Vector3(-20f + 6f * Wave(t / period * 2f, 0), 0, 0));
+        c.AddRotationCurve(HorseBones.Neck, t => new Vector3(78f + 3f * Wave(t, 0), 0, 0));
+        c.AddRotationCurve(HorseBones.Head, t => new Vector3(-20f + 6f * Wave(t * 2f, 0), 0, 0));
         c.AddRotationCurve(HorseBones.FrontLeftUpper, _ => new Vector3(-6f, 0, 0));
-        c.AddRotationCurve(HorseBones.Tail, t => new Vector3(0, 0, 12f * Wave(t / period, 0)));
+        c.AddRotationCurve(HorseBones.Tail, t => new Vector3(0, 0, 12f * Wave(t, 0)));
         return c;
     }
 
@@ -120,13 +121,13 @@ public static class HorseAnimations
     {
         const float len = 0.9f;
         var c = new AnimationClip(HorseClips.Attack, len, WrapMode.Loop);
-        static float Up(float t) => MathF.Sin(MathF.PI * Math.Clamp(t / len, 0f, 1f));
+        static float Up(float t) => MathF.Sin(MathF.PI * Math.Clamp(t, 0f, 1f));
         c.AddRotationCurve(HorseBones.Body, t => new Vector3(-32f * Up(t), 0, 0));
         c.AddPositionCurve(HorseBones.Body, t => new Vector3(0, 0.35f * Up(t), -0.3f * Up(t)));
         c.AddRotationCurve(HorseBones.BackLeftUpper, t => new Vector3(30f * Up(t), 0, 0));
         c.AddRotationCurve(HorseBones.BackRightUpper, t => new Vector3(30f * Up(t), 0, 0));
-        c.AddRotationCurve(HorseBones.FrontLeftUpper, t => new Vector3(-50f * Up(t) + 15f * Wave(t / len * 2f, 0), 0, 0));
-        c.AddRotationCurve(HorseBones.FrontRightUpper, t => new Vector3(-50f * Up(t) + 15f * Wave(t / len * 2f, 0.5f), 0, 0));
+        c.AddRotationCurve(HorseBones.FrontLeftUpper, t => new Vector3(-50f * Up(t) + 15f * Wave(t * 2f, 0), 0, 0));
+        c.AddRotationCurve(HorseBones.FrontRightUpper, t => new Vector3(-50f * Up(t) + 15f * Wave(t * 2f, 0.5f), 0, 0));
         c.AddRotationCurve(HorseBones.FrontLeftLower, t => new Vector3(70f * Up(t), 0, 0));
         c.AddRotationCurve(HorseBones.FrontRightLower, t => new Vector3(70f * Up(t), 0, 0));
         c.AddRotationCurve(HorseBones.Neck, t => new Vector3(-15f * Up(t), 0, 0));
@@ -138,7 +139,7 @@ public static class HorseAnimations
     {
         const float len = 0.8f;
         var c = new AnimationClip(HorseClips.BackKick, len, WrapMode.Loop);
-        static float Out(float t) => MathF.Sin(MathF.PI * Math.Clamp(t / len, 0f, 1f));
+        static float Out(float t) => MathF.Sin(MathF.PI * Math.Clamp(t, 0f, 1f));
         c.AddRotationCurve(HorseBones.Body, t => new Vector3(14f * Out(t), 0, 0));
         c.AddPositionCurve(HorseBones.Body, t => new Vector3(0, 0.12f * Out(t), 0));
         c.AddRotationCurve(HorseBones.BackLeftUpper, t => new Vector3(70f * Out(t), 0, 0));
