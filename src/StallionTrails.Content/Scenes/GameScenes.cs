@@ -11,6 +11,6 @@ public static class GameScenes
     public static void Register(World world)
     {
         world.Scenes.Register(Menu, "Menu", MenuScene.Build);
-        world.Scenes.Register(Game, "Game", TrailScene.Build);
+        world.Scenes.Register(Game, "Game", StoryScene.Build);
     }
 }

@@ -1,0 +1,213 @@
+using System.Numerics;
+using StallionTrails.Engine;
+using StallionTrails.Game.Flow;
+using StallionTrails.Game.Horse;
+
+namespace StallionTrails.Content;
+
+/// <summary>The heads-up display and the six in-game screens, with the links the behaviours use.</summary>
+public sealed class GameHudParts
+{
+    public required GameObject Canvas { get; init; }
+    public required List<GameObject> Screens { get; init; }
+    public required GameObject Panel { get; init; }
+    public required UiImage HealthBar { get; init; }
+    public required UiImage WaterBar { get; init; }
+    public required UiImage PartnerBar { get; init; }
+    public required GameObject BreedBar { get; init; }
+    public required UiImage BreedFill { get; init; }
+    public required UiText Hint { get; init; }
+    public required UiText Saddles { get; init; }
+    public required UiText Objective { get; init; }
+    public required UiText Reward1 { get; init; }
+    public required UiText Reward2 { get; init; }
+    public required GameObject BottomText { get; init; }
+    public required GameObject Follow { get; init; }
+    public required GameObject Unfollow { get; init; }
+    public required GameObject Eat { get; init; }
+    public required GameObject Drink { get; init; }
+    public required GameObject PickUp { get; init; }
+    public required GameObject Drop { get; init; }
+    public required GameObject Attack { get; init; }
+    public required GameObject BackKick { get; init; }
+    public required GameObject Heal { get; init; }
+    public required GameObject Joystick { get; init; }
+    public required GameObject Joystick2 { get; init; }
+    public required GameObject Map { get; init; }
+    public required UiMinimap Minimap { get; init; }
+    public required GameObject WantLevel { get; init; }
+}
+
+/// <summary>
+/// Builds the game scene's canvas: screen 0 is the heads-up display (bars, hint line, saddles, action
+/// controls, the two sticks and the minimap); 1 a pause panel; 2 failure; 3 level clear; 4 the level
+/// objective; 5 the cut-scene frame. Every control shows its key.
+/// </summary>
+public static class GameHud
+{
+    private static readonly Vector2 ActionSize = new(150, 54);
+
+    public static GameHudParts Build(World world, Play_Screen screen, Func<level_1?> levels, Terrain terrain)
+    {
+        Transform canvas = UiFactory.Canvas(world, "Game Canvas").Transform;
+
+        // Screen 0: play. The panel holds everything that the cut-scene hides.
+        GameObject play = UiFactory.Group(canvas, "screen 0 play");
+        GameObject panel = UiFactory.Group(play.Transform, "play panel");
+
+        GameObject bars = UiFactory.Panel(panel.Transform, "bars", Anchor.TopLeft, new Vector2(16, 16), new Vector2(330, 132), blocks: false);
+        UiImage health = UiFactory.Bar(bars.Transform, "health bar", Anchor.TopLeft, new Vector2(58, 18), new Vector2(250, 24), Palette.Health, "heart");
+        UiImage water = UiFactory.Bar(bars.Transform, "water bar", Anchor.TopLeft, new Vector2(58, 54), new Vector2(250, 24), Palette.WaterBar, "drop");
+        UiImage mare = UiFactory.Bar(bars.Transform, "mare bar", Anchor.TopLeft, new Vector2(58, 90), new Vector2(250, 24), Palette.Gold, "horse");
+        GameObject breed = UiFactory.Panel(panel.Transform, "breeding", Anchor.TopLeft, new Vector2(16, 156), new Vector2(330, 52), blocks: false);
+        UiImage breedFill = UiFactory.Bar(breed.Transform, "breeding bar", Anchor.TopLeft, new Vector2(58, 14), new Vector2(250, 24), Palette.Breeding, "heart", fill: 0f);
+
+        UiText hint = UiFactory.Text(panel.Transform, "hint", "", Anchor.Top, new Vector2(0, 24), new Vector2(620, 70), 26f, color: Palette.Gold);
+        GameObject bottom = UiFactory.Group(panel.Transform, "bottom text", Anchor.Bottom, new Vector2(0, -18), new Vector2(700, 34));
+        UiFactory.Text(bottom.Transform, "text", "Win the race to make your mare proud: follow the purple flag.", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f, color: Palette.TextDim);
+
+        GameObject saddleBox = UiFactory.Panel(panel.Transform, "saddles", Anchor.TopLeft, new Vector2(360, 16), new Vector2(120, 52), blocks: false);
+        UiFactory.Image(saddleBox.Transform, "icon", Anchor.Left, new Vector2(10, 0), new Vector2(34, 34), Palette.Gold, UiShape.Icon, "saddle");
+        UiText saddles = UiFactory.Text(saddleBox.Transform, "count", "0", Anchor.Stretch, new Vector2(22, 0), new Vector2(-56, 0), 28f, TextAlign.Left);
+
+        // Actions: two columns above the look stick, right side.
+        Transform actions = UiFactory.Group(panel.Transform, "actions", Anchor.BottomRight, new Vector2(-16, -190), new Vector2(316, 312)).Transform;
+        GameObject Action(string name, string label, Key key, int col, int row, Rgba color, string? icon = null) =>
+            UiFactory.Button(actions, name, label, Anchor.TopLeft, new Vector2(col * 162, row * 62), ActionSize, key, null, color, 22f, icon).GameObject;
+        GameObject follow = Action("follow", "Follow", Key.F, 0, 0, Palette.Button, "horse");
+        GameObject unfollow = Action("stop following", "Stay", Key.G, 1, 0, Palette.ButtonAlt);
+        GameObject eat = Action("eat", "Eat", Key.E, 0, 1, new Rgba(120, 150, 50));
+        GameObject drink = Action("drink", "Drink", Key.R, 1, 1, Palette.WaterBar, "drop");
+        GameObject pick = Action("pick up", "Pick up", Key.T, 0, 2, Palette.ButtonAlt);
+        GameObject drop = Action("drop", "Drop", Key.Y, 1, 2, Palette.ButtonAlt);
+        GameObject attack = Action("attack", "Attack", Key.Space, 0, 3, Palette.ButtonWarn);
+        GameObject kick = Action("back kick", "Kick", Key.K, 1, 3, Palette.ButtonWarn);
+        GameObject heal = Action("heal", "Heal", Key.H, 1, 4, new Rgba(176, 128, 40), "saddle");
+        eat.SetActive(false);
+        drink.SetActive(false);
+        pick.SetActive(false);
+        drop.SetActive(false);
+
+        UiJoystick stick = UiFactory.Joystick(panel.Transform, "joystick", Anchor.BottomLeft, new Vector2(40, -40), 190f, move: true);
+        UiFactory.Text(stick.Transform, "label", "Move  WASD / arrows, Shift gallop", Anchor.Top, new Vector2(0, -30), new Vector2(360, 26), 20f, color: Palette.TextDim);
+        UiJoystick look = UiFactory.Joystick(panel.Transform, "joystick2", Anchor.BottomRight, new Vector2(-350, -40), 130f, move: false);
+        UiFactory.Text(look.Transform, "label", "Look  Q / Z", Anchor.Top, new Vector2(0, -28), new Vector2(200, 26), 20f, color: Palette.TextDim);
+
+        GameObject map = UiFactory.Panel(panel.Transform, "map", Anchor.TopRight, new Vector2(-16, 16), new Vector2(230, 230), new Rgba(10, 14, 20, 200), blocks: true);
+        GameObject mapView = UiFactory.Group(map.Transform, "map view", Anchor.Stretch, Vector2.Zero, new Vector2(-12, -12));
+        var minimap = mapView.AddComponent<UiMinimap>();
+        minimap.Terrain = terrain;
+        UiButton mapButton = UiFactory.Button(map.Transform, "open map", "", Anchor.BottomRight, new Vector2(8, 8), new Vector2(64, 48), Key.M, null, Palette.ButtonAlt, icon: "map");
+        mapButton.AddListener(() => ToggleMap(map, minimap));
+        UiFactory.Button(panel.Transform, "pause", "", Anchor.TopRight, new Vector2(-258, 16), new Vector2(96, 52), Key.P,
+            () => screen.Onclick_Playscreen(Play_Screen.ButtonPanel), Palette.ButtonAlt, icon: "pause");
+
+        GameObject prompt = UiFactory.Panel(play.Transform, "level prompt", Anchor.Center, new Vector2(0, -60), new Vector2(480, 170));
+        UiFactory.Text(prompt.Transform, "title", "Ready for the next chapter?", Anchor.Top, new Vector2(0, 18), new Vector2(440, 40), 28f, color: Palette.Gold);
+        UiFactory.Button(prompt.Transform, "start level", "Start", Anchor.BottomLeft, new Vector2(30, -22), new Vector2(190, 56), Key.Enter, screen.Lvl_Load);
+        UiFactory.Button(prompt.Transform, "not now", "Not now", Anchor.BottomRight, new Vector2(-30, -22), new Vector2(190, 56), Key.N,
+            () => world.FindObjectOfType<saddle_pick>()?.no(), Palette.ButtonAlt);
+        prompt.SetActive(false);
+
+        var screens = new List<GameObject> { play, Pause(canvas, screen), Failure(canvas, screen) };
+        GameObject clear = LevelClear(canvas, screen, out UiText reward1, out UiText reward2);
+        screens.Add(clear);
+        screens.Add(ObjectiveScreen(canvas, screen, out UiText objective));
+        screens.Add(CutSceneFrame(canvas, levels));
+
+        return new GameHudParts
+        {
+            Canvas = canvas.GameObject, Screens = screens, Panel = panel, HealthBar = health, WaterBar = water, PartnerBar = mare,
+            BreedBar = breed, BreedFill = breedFill, Hint = hint, Saddles = saddles, Objective = objective, Reward1 = reward1,
+            Reward2 = reward2, BottomText = bottom, Follow = follow, Unfollow = unfollow, Eat = eat, Drink = drink, PickUp = pick,
+            Drop = drop, Attack = attack, BackKick = kick, Heal = heal, Joystick = stick.GameObject, Joystick2 = look.GameObject,
+            Map = map, Minimap = minimap, WantLevel = prompt,
+        };
+    }
+
+    /// <summary>Grows the corner map to a large view over the middle of the screen, or shrinks it back.</summary>
+    private static void ToggleMap(GameObject map, UiMinimap minimap)
+    {
+        minimap.Expanded = !minimap.Expanded;
+        UiRect r = map.GetComponent<UiRect>()!;
+        if (minimap.Expanded)
+        {
+            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0.5f, 0.5f);
+            r.Position = Vector2.Zero;
+            r.Size = new Vector2(600, 600);
+        }
+        else
+        {
+            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(1, 0);
+            r.Position = new Vector2(-16, 16);
+            r.Size = new Vector2(230, 230);
+        }
+    }
+
+    private static GameObject Pause(Transform canvas, Play_Screen screen)
+    {
+        GameObject s = UiFactory.Backdrop(canvas, "screen 1 pause", new Rgba(0, 0, 0, 120));
+        GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(420, 380));
+        UiFactory.Text(p.Transform, "title", "Paused", Anchor.Top, new Vector2(0, 18), new Vector2(380, 56), 44f, color: Palette.Gold);
+        UiFactory.Button(p.Transform, "resume", "Resume", Anchor.Top, new Vector2(0, 90), new Vector2(320, 56), Key.P, () => screen.Onclick_Playscreen(Play_Screen.Play), icon: "play");
+        UiFactory.Button(p.Transform, "coins", "+60 coins", Anchor.Top, new Vector2(0, 156), new Vector2(320, 56), Key.V, screen.watchvideo, new Rgba(176, 128, 40), icon: "coin");
+        UiFactory.Button(p.Transform, "reload", "Restart level", Anchor.Top, new Vector2(0, 222), new Vector2(320, 56), Key.R, screen.Reload_scen, Palette.ButtonAlt);
+        UiFactory.Button(p.Transform, "home", "Main menu", Anchor.Top, new Vector2(0, 288), new Vector2(320, 56), Key.Escape, screen.Home, Palette.ButtonWarn, icon: "home");
+        return s;
+    }
+
+    private static GameObject Failure(Transform canvas, Play_Screen screen)
+    {
+        GameObject s = UiFactory.Backdrop(canvas, "screen 2 failure", new Rgba(40, 0, 0, 130));
+        GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(520, 300));
+        UiFactory.Text(p.Transform, "title", "Mission failed", Anchor.Top, new Vector2(0, 24), new Vector2(480, 60), 48f, color: Palette.Health);
+        UiFactory.Text(p.Transform, "body", "Your herd needs you. Try again!", Anchor.Top, new Vector2(0, 96), new Vector2(480, 34), 24f);
+        UiFactory.Button(p.Transform, "reload", "Try again", Anchor.Bottom, new Vector2(-115, -30), new Vector2(210, 58), Key.Enter, screen.Reload_scen);
+        UiFactory.Button(p.Transform, "home", "Menu", Anchor.Bottom, new Vector2(115, -30), new Vector2(210, 58), Key.Escape, screen.Home, Palette.ButtonAlt, icon: "home");
+        return s;
+    }
+
+    private static GameObject LevelClear(Transform canvas, Play_Screen screen, out UiText reward1, out UiText reward2)
+    {
+        GameObject s = UiFactory.Backdrop(canvas, "screen 3 level clear", new Rgba(0, 20, 0, 110));
+        GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(560, 360));
+        UiFactory.Image(p.Transform, "star", Anchor.Top, new Vector2(0, -40), new Vector2(96, 96), Palette.Gold, UiShape.Icon, "star");
+        UiFactory.Text(p.Transform, "title", "Level complete!", Anchor.Top, new Vector2(0, 60), new Vector2(520, 60), 48f, color: Palette.Gold);
+        GameObject coins = UiFactory.Panel(p.Transform, "reward", Anchor.Top, new Vector2(-110, 136), new Vector2(200, 60), new Rgba(0, 0, 0, 120), blocks: false);
+        UiFactory.Image(coins.Transform, "coin", Anchor.Left, new Vector2(12, 0), new Vector2(38, 38), Palette.Gold, UiShape.Icon, "coin");
+        reward1 = UiFactory.Text(coins.Transform, "amount", "", Anchor.Stretch, new Vector2(24, 0), new Vector2(-70, 0), 32f, TextAlign.Left, Palette.Gold);
+        GameObject bonus = UiFactory.Panel(p.Transform, "reward total", Anchor.Top, new Vector2(110, 136), new Vector2(200, 60), new Rgba(0, 0, 0, 120), blocks: false);
+        UiFactory.Text(bonus.Transform, "label", "earned", Anchor.Left, new Vector2(14, 0), new Vector2(80, 40), 22f, TextAlign.Left, Palette.TextDim);
+        reward2 = UiFactory.Text(bonus.Transform, "amount", "", Anchor.Right, new Vector2(-14, 0), new Vector2(90, 40), 32f, TextAlign.Right, Palette.Gold);
+        UiFactory.Button(p.Transform, "continue", "Continue", Anchor.Bottom, new Vector2(0, -96), new Vector2(320, 58), Key.Enter, () =>
+        {
+            screen.Level_Clear_next();
+            screen.Lvl_Load();
+        }, icon: "play");
+        UiFactory.Button(p.Transform, "reload", "Replay", Anchor.Bottom, new Vector2(-105, -26), new Vector2(200, 54), Key.R, screen.Reload_scen, Palette.ButtonAlt);
+        UiFactory.Button(p.Transform, "home", "Menu", Anchor.Bottom, new Vector2(105, -26), new Vector2(200, 54), Key.Escape, screen.Home, Palette.ButtonAlt, icon: "home");
+        return s;
+    }
+
+    private static GameObject ObjectiveScreen(Transform canvas, Play_Screen screen, out UiText objective)
+    {
+        GameObject s = UiFactory.Backdrop(canvas, "screen 4 objective", new Rgba(0, 0, 0, 90));
+        GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(760, 320));
+        UiFactory.Text(p.Transform, "title", "Your task", Anchor.Top, new Vector2(0, 20), new Vector2(700, 50), 40f, color: Palette.Gold);
+        objective = UiFactory.Text(p.Transform, "objective", "", Anchor.Top, new Vector2(0, 84), new Vector2(680, 130), 28f);
+        UiFactory.Button(p.Transform, "play", "Play", Anchor.Bottom, new Vector2(0, -26), new Vector2(260, 60), Key.Enter,
+            () => screen.Onclick_Playscreen(Play_Screen.Play), icon: "play");
+        return s;
+    }
+
+    private static GameObject CutSceneFrame(Transform canvas, Func<level_1?> levels)
+    {
+        GameObject s = UiFactory.Group(canvas, "screen 5 cut-scene");
+        UiFactory.Image(s.Transform, "top bar", Anchor.Top, Vector2.Zero, new Vector2(4000, 78), Rgba.Black);
+        UiFactory.Image(s.Transform, "bottom bar", Anchor.Bottom, Vector2.Zero, new Vector2(4000, 78), Rgba.Black);
+        UiFactory.Text(s.Transform, "caption", "The rival waits at the start line...", Anchor.Bottom, new Vector2(0, -22), new Vector2(900, 36), 26f, color: Palette.TextDim);
+        UiFactory.Button(s.Transform, "skip", "Skip", Anchor.BottomRight, new Vector2(-20, -12), new Vector2(150, 52), Key.Enter,
+            () => levels()?.stoptimeline(), Palette.ButtonAlt);
+        return s;
+    }
+}

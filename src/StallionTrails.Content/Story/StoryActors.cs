@@ -1,0 +1,172 @@
+using System.Numerics;
+using StallionTrails.Engine;
+using StallionTrails.Game.Creatures;
+using StallionTrails.Game.Horse;
+
+namespace StallionTrails.Content;
+
+/// <summary>The living things of the story world and what each carries.</summary>
+internal static class StoryActors
+{
+    public static readonly HorseCoat MareCoat = new("Chestnut", Rgba.FromHex(0xA2582E), Rgba.FromHex(0xE8D2A6));
+    public static HorseCoat RivalCoat => CreatureCoats.Rival;
+    public static readonly HorseCoat Rival2Coat = new("Dun", Rgba.FromHex(0xB89A6A), Rgba.FromHex(0x3B2A1E));
+    public static readonly HorseCoat[] ClanCoats = { new("Roan", Rgba.FromHex(0x9C8C86), Rgba.FromHex(0x403A38)), new("Buckskin", Rgba.FromHex(0xC9A064), Rgba.FromHex(0x2A211C)) };
+    public static readonly HorseCoat[] FoalCoats = { new("Bay foal", Rgba.FromHex(0x9A6A3E), Rgba.FromHex(0x2B211A)), new("Chestnut foal", Rgba.FromHex(0xB56A3A), Rgba.FromHex(0xEAD9B4)) };
+
+    public sealed record PlayerParts(GameObject Root, Player Player, HorseRider Rider, Animator Animator, HorseRig Rig, GameObject Body);
+
+    public static PlayerParts Stallion(World world, Vector3 at, float yaw, UiJoystick stick, Terrain terrain)
+    {
+        HorseRig rig = HorseModel.Build(world, "Player", HorseCoats.All[0]);
+        GameObject root = rig.Root;
+        root.Tag = "Player";
+        root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
+        Animator animator = HorseAnimations.Attach(root);
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var col = root.AddComponent<CapsuleCollider>();
+        col.Direction = CapsuleAxis.Z;
+        col.Radius = 0.55f;
+        col.Height = 2.5f;
+        col.Center = new Vector3(0, 1.25f, 0.1f);
+        Player player = root.AddComponent<Player>();
+        HorseRider rider = root.AddComponent<HorseRider>();
+        rider.Stick = stick;
+        rider.Ground = terrain;
+        rider.Anim = animator;
+        root.AddComponent<DamageManager>().deadbody.Add(DeadBodies.Stallion);
+        GameObject bodyBone = root.Transform.Find(HorseBones.Body)!.GameObject;
+        return new PlayerParts(root, player, rider, animator, rig, bodyBone);
+    }
+
+    /// <summary>A family horse: the mare, a clan horse or a foal. It follows, idles and fights through its partner behaviour.</summary>
+    public static Partner FamilyHorse(World world, string name, HorseCoat coat, float scale, Vector3 at, float yaw, Transform? parent, string tag = "partner")
+    {
+        HorseRig rig = HorseModel.Build(world, name, coat, scale, parent);
+        GameObject root = rig.Root;
+        root.Tag = tag;
+        root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
+        CreatureAnimations.AttachPartner(root);
+        var col = root.AddComponent<CapsuleCollider>();
+        col.Direction = CapsuleAxis.Z;
+        col.Radius = 0.5f * scale;
+        col.Height = 2.4f * scale;
+        col.Center = new Vector3(0, 1.2f * scale, 0);
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Speed = 5f;
+        agent.StoppingDistance = 3f;
+        root.AddComponent<DamageManager>().deadbody.Add(DeadBodies.Horse(coat, scale));
+        var partner = root.AddComponent<Partner>();
+        return partner;
+    }
+
+    /// <summary>A racing rival: a horse that runs its route once its follower is switched on.</summary>
+    public static GameObject RaceRival(World world, string name, HorseCoat coat, Vector3 at, float yaw, List<Transform> route, float speed, Transform? parent)
+    {
+        HorseRig rig = HorseModel.Build(world, name, coat, 1f, parent);
+        GameObject root = rig.Root;
+        root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
+        Animator animator = HorseAnimations.Attach(root);
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Speed = speed;
+        agent.Acceleration = 6f;
+        var follower = root.AddComponent<WaypointFollower>();
+        follower.Agent = agent;
+        follower.Speed = speed;
+        follower.Waypoints.AddRange(route);
+        follower.Enabled = false;
+        var gait = root.AddComponent<AgentGait>();
+        gait.Agent = agent;
+        gait.Anim = animator;
+        var col = root.AddComponent<CapsuleCollider>();
+        col.Direction = CapsuleAxis.Z;
+        col.Radius = 0.5f;
+        col.Height = 2.4f;
+        col.Center = new Vector3(0, 1.2f, 0);
+        return root;
+    }
+
+    /// <summary>A rival stallion that waits in place and fights: tagged "enemy1", with its floating health bar.</summary>
+    public static Enemy_still StillRival(World world, string name, Vector3 at, float yaw, Transform? parent)
+    {
+        HorseRig rig = HorseModel.Build(world, name, RivalCoat, DeadBodies.RivalScale, parent);
+        GameObject root = rig.Root;
+        root.Tag = "enemy1";
+        root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
+        CreatureAnimations.AttachRival(root);
+        Creature(world, root, 1.2f, 2.6f, 2.9f, DeadBodies.Rival, MapMarkerKind.Rival, out UiImage bar, out GameObject canvas);
+        var rival = root.AddComponent<Enemy_still>();
+        rival.healthbar = bar;
+        rival.canvas = canvas;
+        return rival;
+    }
+
+    /// <summary>A roaming predator: tagged "enemy", wandering round its place until it finds prey.</summary>
+    public static Enemy Predator(World world, string name, Vector3 at, float yaw, Transform? parent)
+    {
+        CreatureRig rig = WolfModel.Build(world, name);
+        GameObject root = rig.Root;
+        if (parent is not null) root.Transform.SetParent(parent, keepWorld: false);
+        root.Tag = "enemy";
+        root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
+        CreatureAnimations.AttachWolf(root);
+        Creature(world, root, 0.45f, 1.6f, 1.5f, DeadBodies.Predator, MapMarkerKind.Enemy, out UiImage bar, out GameObject canvas);
+        var wander = root.AddComponent<RandomWander>();
+        wander.Agent = root.GetComponent<NavMeshAgent>();
+        wander.Radius = 22f;
+        var enemy = root.AddComponent<Enemy>();
+        enemy.healthbar = bar;
+        enemy.canvas = canvas;
+        return enemy;
+    }
+
+    /// <summary>What every fighting creature carries: a body, an agent, a collider, a fallen-body swap, a map icon and a health bar.</summary>
+    private static void Creature(World world, GameObject root, float radius, float length, float barHeight, Template deadBody,
+        MapMarkerKind kind, out UiImage bar, out GameObject canvas)
+    {
+        var body = root.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.IsKinematic = true;
+        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var col = root.AddComponent<CapsuleCollider>();
+        col.Direction = CapsuleAxis.Z;
+        col.Radius = radius;
+        col.Height = length;
+        col.Center = new Vector3(0, barHeight * 0.45f, 0);
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Speed = 4f;
+        root.AddComponent<DamageManager>().deadbody.Add(deadBody);
+        StoryProps.Marker(world, root, kind);
+        canvas = HealthBar(world, root.Transform, barHeight, out bar);
+        canvas.SetActive(false);
+    }
+
+    private static readonly Lazy<Mesh> BarMesh = new(() => MeshBuilder.Box(new Vector3(1f, 0.14f, 0.04f)));
+    private static readonly Material BarBack = new("bar back", new Rgba(20, 20, 24), unlit: true);
+    private static readonly Material BarFill = new("bar fill", Palette.Health, unlit: true);
+
+    /// <summary>A floating bar over a creature; its image carries the fill that game code reads and sets.</summary>
+    public static GameObject HealthBar(World world, Transform owner, float height, out UiImage fill)
+    {
+        GameObject canvas = world.CreateObject("canvas", owner);
+        canvas.Transform.LocalPosition = new Vector3(0, height, 0);
+        GameObject back = world.CreateObject("back", canvas.Transform);
+        back.Transform.LocalScale = new Vector3(1.52f, 1.35f, 1f);
+        var br = back.AddComponent<MeshRenderer>();
+        br.Mesh = BarMesh.Value;
+        br.Material = BarBack;
+        GameObject strip = world.CreateObject("fill", canvas.Transform);
+        var r = strip.AddComponent<MeshRenderer>();
+        r.Mesh = BarMesh.Value;
+        r.Material = BarFill;
+        strip.Transform.LocalScale = new Vector3(1.4f, 1f, 1.5f);
+        fill = canvas.AddComponent<UiImage>();
+        fill.FillMethod = FillMethod.Horizontal;
+        var wb = canvas.AddComponent<WorldBar>();
+        wb.Fill = fill;
+        wb.Strip = strip.Transform;
+        return canvas;
+    }
+}

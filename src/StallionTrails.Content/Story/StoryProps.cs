@@ -1,0 +1,131 @@
+using System.Numerics;
+using StallionTrails.Engine;
+
+namespace StallionTrails.Content;
+
+/// <summary>The still parts of the story world: woods, rocks, the two homes, the ponds, the race tracks, food and saddles.</summary>
+internal static class StoryProps
+{
+    public static Vector3 Ground(Terrain t, Vector2 p) => new(p.X, t.SampleHeight(StoryLayout.Flat(p)), p.Y);
+
+    /// <summary>Woods along the hills at the edge and groves in the meadows, kept off the tracks, homes and key points.</summary>
+    public static void Scenery(World world, Terrain terrain, IReadOnlyList<Vector2> keepClear)
+    {
+        Transform root = world.CreateObject("scenery").Transform;
+        var rng = new Random(11);
+        int placed = 0;
+        for (int attempt = 0; attempt < 2400 && placed < 420; attempt++)
+        {
+            var p = new Vector2((float)(rng.NextDouble() * 420 - 210), (float)(rng.NextDouble() * 420 - 210));
+            float edge = MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y));
+            bool wood = edge > 150f;
+            // Groves: trees gather where a slow noise is high; the edge woods are dense.
+            float grove = MathF.Sin(p.X * 0.045f + 1.7f) * MathF.Cos(p.Y * 0.038f - 0.6f);
+            if (!wood && grove < 0.55f) continue;
+            if (!Clear(p, keepClear, wood ? 6f : 14f)) continue;
+            PlantTree(world, terrain, root, p, rng, placed++);
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            var p = new Vector2((float)(rng.NextDouble() * 380 - 190), (float)(rng.NextDouble() * 380 - 190));
+            if (!Clear(p, keepClear, 12f)) continue;
+            Vector3 at = Ground(terrain, p) - new Vector3(0, 0.15f, 0);
+            Content.Scenery.Rock(world, at, 0.6f + (float)rng.NextDouble() * 1.4f, i * 53f, root);
+        }
+    }
+
+    private static void PlantTree(World world, Terrain terrain, Transform root, Vector2 p, Random rng, int i) =>
+        Content.Scenery.Tree(world, Ground(terrain, p), i, 0.85f + (float)rng.NextDouble() * 0.6f, root);
+
+    private static bool Clear(Vector2 p, IReadOnlyList<Vector2> keepClear, float margin)
+    {
+        if (StoryTerrain.DistanceToTracks(p) < margin) return false;
+        foreach (Vector2 k in keepClear)
+            if (Vector2.Distance(p, k) < margin + 6f) return false;
+        if (Vector2.Distance(p, StoryLayout.OldHome) < 34f || Vector2.Distance(p, StoryLayout.NewHome) < 34f) return false;
+        return true;
+    }
+
+    /// <summary>A home: a barn, a paddock fence open towards <paramref name="openingYaw"/>, and a marker object at its centre.</summary>
+    public static GameObject Homestead(World world, Terrain terrain, string name, Vector2 at, float barnYaw, float openingYaw, Transform? parent)
+    {
+        GameObject home = world.CreateObject(name, parent);
+        Vector3 centre = Ground(terrain, at);
+        Vector2 barnAt = at + Dir(barnYaw + 180f) * 12f;
+        BarnModel.Build(world, Ground(terrain, barnAt), barnYaw, home.Transform);
+        var ring = new List<Vector3>();
+        const int posts = 18;
+        for (int i = 0; i <= posts; i++)
+        {
+            float yaw = openingYaw + 25f + i * (310f / posts);
+            Vector2 q = at + Dir(yaw) * 20f;
+            ring.Add(new Vector3(q.X, 0, q.Y));
+        }
+        Content.Scenery.Fence(world, $"{name} fence", ring, v => terrain.SampleHeight(v), home.Transform);
+        home.Transform.Position = centre;
+        return home;
+    }
+
+    private static Vector2 Dir(float yawDegrees)
+    {
+        float r = yawDegrees * Rotations.Deg2Rad;
+        return new Vector2(MathF.Sin(r), MathF.Cos(r));
+    }
+
+    /// <summary>An empty marker object, optionally with a minimap icon.</summary>
+    public static GameObject Point(World world, string name, Vector3 at, Transform? parent = null, MapMarkerKind? marker = null, float yaw = 0f)
+    {
+        GameObject o = world.CreateObject(name, parent);
+        o.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
+        if (marker is not null) Marker(world, o, marker.Value);
+        return o;
+    }
+
+    /// <summary>Gives <paramref name="owner"/> its direct child "QMX" with a map marker; returns the marker's icon object.</summary>
+    public static GameObject Marker(World world, GameObject owner, MapMarkerKind kind)
+    {
+        Transform? existing = owner.Transform.Find("QMX");
+        GameObject qmx = existing?.GameObject ?? world.CreateObject("QMX", owner.Transform);
+        GameObject icon = world.CreateObject("icon", qmx.Transform);
+        var m = qmx.AddComponent<MapMarker>();
+        m.Kind = kind;
+        m.Icon = icon;
+        m.Target = owner.Transform;
+        return icon;
+    }
+
+    /// <summary>A trigger zone of the given size, tagged, on the ground.</summary>
+    public static GameObject Zone(World world, string name, string tag, Vector3 at, Vector3 size, Transform? parent = null)
+    {
+        GameObject z = world.CreateObject(name, parent, tag);
+        z.Transform.Position = at + new Vector3(0, size.Y * 0.5f, 0);
+        var box = z.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return z;
+    }
+
+    /// <summary>A race: the start zone, the start line, the finish, the flags along the route, and its map icon.</summary>
+    public static (GameObject zone, GameObject start, GameObject finish, List<Transform> route) Race(
+        World world, Terrain terrain, string tag, string suffix, Vector2 zoneAt, Vector2 startAt, Vector2[] route, Transform parent)
+    {
+        GameObject zone = Zone(world, $"race zone{suffix}", tag, Ground(terrain, zoneAt), new Vector3(9, 4, 9), parent);
+        Marker(world, zone, MapMarkerKind.Race);
+        Vector2 firstLeg = route[0] - startAt;
+        float yaw = Rotations.YawOf(new Vector3(firstLeg.X, 0, firstLeg.Y));
+        GameObject start = Point(world, $"raceposit{suffix}", Ground(terrain, startAt), parent, yaw: yaw);
+        RaceMarkers.StartGate(world, Ground(terrain, startAt) + new Vector3(0, 0, 0), yaw, parent);
+        var points = new List<Transform>();
+        for (int i = 0; i < route.Length; i++)
+        {
+            GameObject wp = Point(world, $"race{suffix} point {i + 1}", Ground(terrain, route[i]), parent);
+            points.Add(wp.Transform);
+            if (i < route.Length - 1) RaceMarkers.Flag(world, Ground(terrain, route[i]) + new Vector3(4f, 0, 0), parent);
+        }
+        Vector2 last = route[^1] - route[^2];
+        float finishYaw = Rotations.YawOf(new Vector3(last.X, 0, last.Y));
+        GameObject finish = Point(world, $"lastposit{suffix}", Ground(terrain, route[^1]), parent, yaw: finishYaw);
+        RaceMarkers.FinishGate(world, Ground(terrain, route[^1]), finishYaw, parent);
+        return (zone, start, finish, points);
+    }
+}
