@@ -45,7 +45,7 @@ public sealed class GameHudParts
 /// </summary>
 public static class GameHud
 {
-    private static readonly Vector2 ActionSize = new(150, 54);
+    private static readonly Vector2 ActionSize = new(156, 54);
 
     public static GameHudParts Build(World world, Play_Screen screen, Func<level_1?> levels, Terrain terrain)
     {
@@ -62,7 +62,9 @@ public static class GameHud
         GameObject breed = UiFactory.Panel(panel.Transform, "breeding", Anchor.TopLeft, new Vector2(16, 156), new Vector2(330, 52), blocks: false);
         UiImage breedFill = UiFactory.Bar(breed.Transform, "breeding bar", Anchor.TopLeft, new Vector2(58, 14), new Vector2(250, 24), Palette.Breeding, "heart", fill: 0f);
 
-        UiText hint = UiFactory.Text(panel.Transform, "hint", "", Anchor.Top, new Vector2(0, 24), new Vector2(620, 70), 26f, color: Palette.Gold);
+        UiText hint = UiFactory.Text(panel.Transform, "hint", "", Anchor.Top, new Vector2(0, 84), new Vector2(600, 90), 26f, color: Palette.Gold);
+        hint.Wrap = true;
+        hint.VerticalAlign = 0f;
         GameObject bottom = UiFactory.Group(panel.Transform, "bottom text", Anchor.Bottom, new Vector2(0, -18), new Vector2(700, 34));
         UiFactory.Text(bottom.Transform, "text", "Win the race to make your mare proud: follow the purple flag.", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f, color: Palette.TextDim);
 
@@ -71,33 +73,33 @@ public static class GameHud
         UiText saddles = UiFactory.Text(saddleBox.Transform, "count", "0", Anchor.Stretch, new Vector2(22, 0), new Vector2(-56, 0), 28f, TextAlign.Left);
 
         // Actions: two columns above the look stick, right side.
-        Transform actions = UiFactory.Group(panel.Transform, "actions", Anchor.BottomRight, new Vector2(-16, -190), new Vector2(316, 312)).Transform;
+        Transform actions = UiFactory.Group(panel.Transform, "actions", Anchor.BottomRight, new Vector2(-16, -16), new Vector2(322, 302)).Transform;
         GameObject Action(string name, string label, Key key, int col, int row, Rgba color, string? icon = null) =>
-            UiFactory.Button(actions, name, label, Anchor.TopLeft, new Vector2(col * 162, row * 62), ActionSize, key, null, color, 22f, icon).GameObject;
-        GameObject follow = Action("follow", "Follow", Key.F, 0, 0, Palette.Button, "horse");
+            UiFactory.Button(actions, name, label, Anchor.TopLeft, new Vector2(col * 166, row * 62), ActionSize, key, null, color, 22f, icon).GameObject;
+        GameObject follow = Action("follow", "Follow", Key.F, 0, 0, Palette.Button);
         GameObject unfollow = Action("stop following", "Stay", Key.G, 1, 0, Palette.ButtonAlt);
         GameObject eat = Action("eat", "Eat", Key.E, 0, 1, new Rgba(120, 150, 50));
-        GameObject drink = Action("drink", "Drink", Key.R, 1, 1, Palette.WaterBar, "drop");
+        GameObject drink = Action("drink", "Drink", Key.R, 1, 1, Palette.WaterBar);
         GameObject pick = Action("pick up", "Pick up", Key.T, 0, 2, Palette.ButtonAlt);
         GameObject drop = Action("drop", "Drop", Key.Y, 1, 2, Palette.ButtonAlt);
         GameObject attack = Action("attack", "Attack", Key.Space, 0, 3, Palette.ButtonWarn);
         GameObject kick = Action("back kick", "Kick", Key.K, 1, 3, Palette.ButtonWarn);
-        GameObject heal = Action("heal", "Heal", Key.H, 1, 4, new Rgba(176, 128, 40), "saddle");
+        GameObject heal = Action("heal", "Heal", Key.H, 1, 4, new Rgba(176, 128, 40));
         eat.SetActive(false);
         drink.SetActive(false);
         pick.SetActive(false);
         drop.SetActive(false);
 
         UiJoystick stick = UiFactory.Joystick(panel.Transform, "joystick", Anchor.BottomLeft, new Vector2(40, -40), 190f, move: true);
-        UiFactory.Text(stick.Transform, "label", "Move  WASD / arrows, Shift gallop", Anchor.Top, new Vector2(0, -30), new Vector2(360, 26), 20f, color: Palette.TextDim);
-        UiJoystick look = UiFactory.Joystick(panel.Transform, "joystick2", Anchor.BottomRight, new Vector2(-350, -40), 130f, move: false);
-        UiFactory.Text(look.Transform, "label", "Look  Q / Z", Anchor.Top, new Vector2(0, -28), new Vector2(200, 26), 20f, color: Palette.TextDim);
+        UiFactory.Text(stick.Transform, "label", "Move: WASD, Shift gallops", Anchor.TopLeft, new Vector2(0, -30), new Vector2(300, 26), 20f, TextAlign.Left, Palette.TextDim);
+        UiJoystick look = UiFactory.Joystick(panel.Transform, "joystick2", Anchor.BottomRight, new Vector2(-372, -40), 130f, move: false);
+        UiFactory.Text(look.Transform, "label", "Look: Q / Z", Anchor.Top, new Vector2(0, -28), new Vector2(200, 26), 20f, color: Palette.TextDim);
 
         GameObject map = UiFactory.Panel(panel.Transform, "map", Anchor.TopRight, new Vector2(-16, 16), new Vector2(230, 230), new Rgba(10, 14, 20, 200), blocks: true);
         GameObject mapView = UiFactory.Group(map.Transform, "map view", Anchor.Stretch, Vector2.Zero, new Vector2(-12, -12));
         var minimap = mapView.AddComponent<UiMinimap>();
         minimap.Terrain = terrain;
-        UiButton mapButton = UiFactory.Button(map.Transform, "open map", "", Anchor.BottomRight, new Vector2(8, 8), new Vector2(64, 48), Key.M, null, Palette.ButtonAlt, icon: "map");
+        UiButton mapButton = UiFactory.Button(map.Transform, "open map", "", Anchor.BottomRight, new Vector2(8, 8), new Vector2(100, 48), Key.M, null, Palette.ButtonAlt, icon: "map");
         mapButton.AddListener(() => ToggleMap(map, minimap));
         UiFactory.Button(panel.Transform, "pause", "", Anchor.TopRight, new Vector2(-258, 16), new Vector2(96, 52), Key.P,
             () => screen.Onclick_Playscreen(Play_Screen.ButtonPanel), Palette.ButtonAlt, icon: "pause");
@@ -195,6 +197,7 @@ public static class GameHud
         GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(760, 320));
         UiFactory.Text(p.Transform, "title", "Your task", Anchor.Top, new Vector2(0, 20), new Vector2(700, 50), 40f, color: Palette.Gold);
         objective = UiFactory.Text(p.Transform, "objective", "", Anchor.Top, new Vector2(0, 84), new Vector2(680, 130), 28f);
+        objective.Wrap = true;
         UiFactory.Button(p.Transform, "play", "Play", Anchor.Bottom, new Vector2(0, -26), new Vector2(260, 60), Key.Enter,
             () => screen.Onclick_Playscreen(Play_Screen.Play), icon: "play");
         return s;

@@ -12,10 +12,10 @@ namespace StallionTrails.Content;
 ///   1    feed the mare                    (-48, -36)     (-45, -30)     food at (-20,-30) (-25,-48) (-72,-22) (-82,-62) (-38,-82)
 ///   2    win the first race               (-40, -80)     (-50, -55)     race zone (0,-110), start (0,-104), finish (150,-88)
 ///   3    defeat the beaten rival          (-48, -40)     (-58, -45)     rival waits at (-22,-18); foals at home
-///   4    defeat an enemy near home        (-48, -40)     (-50, -44)     predators roam around (-20,-8) (-92,-22) (-40,-102) (-104,-84)
+///   4    defeat an enemy near home        (-48, -40)     (-40, -33)     predators roam around (-20,-8) (-92,-22) (-40,-102) (-104,-84)
 ///   5    bring two clan horses home       (-50, -40)     (-58, -48)     clan at (82,-20) and (-122,62); home within 15
 ///   6    drive off the attackers          (-48, -42)     (-56, -52)     attackers at (40,-40) and (34,-28), retreat point (140,24)
-///   7    fetch the foals, find a new home (-52, -42)     (-54, -46)     foals at (-63,-44) (-57,-47); new home (122,132) within 30
+///   7    fetch the foals, find a new home (-52, -42)     (-44, -35)     foals at (-63,-44) (-57,-47); new home (122,132) within 30
 ///   8    win the second race              (112, 118)     (112, 126)     race zone (92,104), start (92,98), finish (-38,122)
 ///   9    return to the new home           ( 20,  40)     (118, 128)     new home within 10
 /// </code>
@@ -41,8 +41,8 @@ public static class StoryLayout
 
     public static readonly Vector2[] PartnerStarts =
     {
-        new(60, 30), new(-45, -30), new(-50, -55), new(-58, -45), new(-50, -44),
-        new(-58, -48), new(-56, -52), new(-54, -46), new(112, 126), new(118, 128),
+        new(60, 30), new(-45, -30), new(-50, -55), new(-58, -45), new(-40, -33),
+        new(-58, -48), new(-56, -52), new(-44, -35), new(112, 126), new(118, 128),
     };
 
     public static readonly Vector2[] Food =

@@ -147,8 +147,11 @@ public static class StoryScene
         GameObject camObj = world.CreateObject("Main Camera");
         camObj.AddComponent<Camera>().FieldOfView = 55f;
         var follow = camObj.AddComponent<cameraaafollow>();
-        follow.target = player.Root.Transform;
-        follow.offsetPosition = new Vector3(0, 3.6f, -8.5f);
+        // The camera looks at a point over the withers, so the horse sits in the lower middle of the view.
+        GameObject anchor = world.CreateObject("camera anchor", player.Root.Transform);
+        anchor.Transform.LocalPosition = new Vector3(0, 1.6f, 0.6f);
+        follow.target = anchor.Transform;
+        follow.offsetPosition = new Vector3(0, 1.9f, -8f);
         var turn = camObj.AddComponent<CameraTurn>();
         turn.Follow = follow;
         turn.Stick = hud.Joystick2.GetComponent<UiJoystick>();

@@ -224,9 +224,11 @@ internal sealed class CanvasRenderer : IDisposable
             _texts[text] = block;
         }
         Font font = _font.Font;
-        if (block.Version != text.Version || block.LineCount == 0) block.Set(text.Text, text.Version, font);
-
         float size = MathF.Max(1f, text.FontSize * _scale);
+        // The wrap width is measured at the font's base size, so it does not change with the window's scale.
+        float wrap = text.Wrap ? MathF.Round(px.Width / size * UiFont.BaseSize) : 0f;
+        if (block.Version != text.Version || block.LineCount == 0 || block.WrapWidth != wrap) block.Set(text.Text, text.Version, font, wrap);
+
         float lineStep = size * 1.15f;
         float blockHeight = size + (block.LineCount - 1) * lineStep;
         float y = px.Y + (px.Height - blockHeight) * Math.Clamp(text.VerticalAlign, 0f, 1f);

@@ -15,10 +15,14 @@ internal sealed unsafe class TextBlock
 
     public int Version { get; private set; } = -1;
     public int LineCount { get; private set; }
+    /// <summary>The width lines were broken to, at the font's base size; 0 when the text does not wrap.</summary>
+    public float WrapWidth { get; private set; }
 
-    public void Set(string text, int version, Font font)
+    public void Set(string text, int version, Font font, float wrapWidth = 0f)
     {
         Version = version;
+        WrapWidth = wrapWidth;
+        if (wrapWidth > 0f) text = Wrap(text, font, wrapWidth);
         int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_bytes.Length < needed) _bytes = new byte[needed];
         int length = Encoding.UTF8.GetBytes(text, 0, text.Length, _bytes, 0);
@@ -45,6 +49,33 @@ internal sealed unsafe class TextBlock
         fixed (byte* p = _bytes)
             for (int l = 0; l < LineCount; l++)
                 _widths[l] = Raylib.MeasureTextEx(font, (sbyte*)(p + _starts[l]), UiFont.BaseSize, 0f).X;
+    }
+
+    /// <summary>Breaks each paragraph between words so no line is wider than <paramref name="max"/> (a longer word keeps a line of its own).</summary>
+    private static string Wrap(string text, Font font, float max)
+    {
+        var sb = new StringBuilder(text.Length + 8);
+        string[] paragraphs = text.Split('\n');
+        for (int p = 0; p < paragraphs.Length; p++)
+        {
+            if (p > 0) sb.Append('\n');
+            string line = "";
+            foreach (string word in paragraphs[p].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                string candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, UiFont.BaseSize, 0f).X > max)
+                {
+                    sb.Append(line).Append('\n');
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+            sb.Append(line);
+        }
+        return sb.ToString();
     }
 
     /// <summary>Width of line <paramref name="line"/> at font size <paramref name="size"/>.</summary>

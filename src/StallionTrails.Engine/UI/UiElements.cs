@@ -65,6 +65,8 @@ public sealed class UiText : Component
     /// <summary>Vertical placement in the rectangle: 0 top, 0.5 middle, 1 bottom.</summary>
     public float VerticalAlign { get; set; } = 0.5f;
     public bool Shadow { get; set; } = true;
+    /// <summary>Breaks lines between words so the text fits the width of its rectangle.</summary>
+    public bool Wrap { get; set; }
 
     /// <summary>Sets the text to a whole number without allocating when it has not changed.</summary>
     public void SetNumber(int value)
