@@ -11,11 +11,10 @@ internal static class FrameBenchmark
     public static void Run(int frames)
     {
         Console.WriteLine($"{"scene",-28} {"objects",8} {"us/frame",10} {"p99 us",10} {"bytes/frame",12}");
-        Measure("demo (paddock, horse, UI)", frames, () =>
-        {
-            World w = GameBootstrap.CreateWorld();
-            return w;
-        });
+        Measure("menu (paddock, 4 horses, UI)", frames, () => GameBootstrap.CreateWorld());
+        // Story levels, in play: past the objective screen so the world runs instead of freezing behind it.
+        foreach (int level in new[] { 0, 2, 4, 6 })
+            Measure($"story level {level + 1}", frames, () => Playing(level));
         Measure("crowd (1000 movers)", frames, () => Crowd(1000));
     }
 
@@ -38,6 +37,17 @@ internal static class FrameBenchmark
         double mean = times.Average();
         double p99 = times[(int)(frames * 0.99)];
         Console.WriteLine($"{name,-28} {world.Registry.All.Count,8} {mean,10:0.0} {p99,10:0.0} {bytes / (double)frames,12:0.0}");
+    }
+
+    private static World Playing(int level)
+    {
+        World w = GameBootstrap.CreateWorld(null, level);
+        var host = new HeadlessHost(w);
+        host.Step(20);
+        w.FindObjectOfType<StallionTrails.Game.Flow.Play_Screen>()?.Onclick_Playscreen(0);
+        // Ride forward so the stallion, camera and the creatures around him all move.
+        w.Input.Move = new Vector2(0.2f, 1f);
+        return w;
     }
 
     /// <summary>Many objects that move every frame, with colliders, renderers and trigger zones among them.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace StallionTrails.Engine;
@@ -10,8 +11,9 @@ namespace StallionTrails.Engine;
 /// </summary>
 public sealed class Scheduler
 {
-    // Method handles depend only on the type, so they are shared by all worlds.
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    // Callers depend only on the type and name, so they are shared by all worlds. Each is compiled once:
+    // calling through reflection would allocate on every run, and some operations are scheduled every frame.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Methods = new();
 
     private readonly World _world;
     private readonly List<Entry> _entries = new();
@@ -20,22 +22,39 @@ public sealed class Scheduler
 
     internal Scheduler(World world) => _world = world;
 
-    public int PendingCount => _entries.Count + _added.Count;
+    /// <summary>Scheduled runs still waiting.</summary>
+    public int PendingCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (Entry e in _entries) n += e.Count;
+            foreach (Entry e in _added) n += e.Count;
+            return n;
+        }
+    }
 
     public void Invoke(Behaviour owner, string methodName, float seconds)
     {
-        MethodInfo? method = Methods.GetOrAdd((owner.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        Action<Behaviour>? method = Methods.GetOrAdd((owner.GetType(), methodName), static key => Compile(key.Item1, key.Item2));
         if (method is null)
         {
             _world.Log.Error($"{owner.GetType().Name} has no parameterless method '{methodName}' to invoke.");
             return;
         }
-        Add(new Entry(owner, methodName, method, null, Due(seconds), _world.Time.FrameCount));
+        Add(new Entry(owner, methodName, method, null, Due(seconds), _world.Time.FrameCount, 1));
+    }
+
+    private static Action<Behaviour>? Compile(Type type, string name)
+    {
+        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (m is null) return null;
+        ParameterExpression b = Expression.Parameter(typeof(Behaviour), "b");
+        return Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(b, type), m), b).Compile();
     }
 
     public void Invoke(Behaviour owner, Action action, float seconds) =>
-        Add(new Entry(owner, action.Method.Name, null, action, Due(seconds), _world.Time.FrameCount));
+        Add(new Entry(owner, action.Method.Name, null, action, Due(seconds), _world.Time.FrameCount, 1));
 
     public bool IsInvoking(Behaviour owner, string methodName)
     {
@@ -50,8 +69,21 @@ public sealed class Scheduler
 
     private void Add(Entry e)
     {
-        if (_running) _added.Add(e);
-        else _entries.Add(e);
+        List<Entry> list = _running ? _added : _entries;
+        // The same call scheduled again for the same moment, with nothing scheduled in between, only raises the
+        // count of the last entry: the runs and their order stay the same, and an operation scheduled every frame
+        // while time is frozen does not grow the list without end.
+        if (list.Count > 0 && e.DueTime > _world.Time.Time)
+        {
+            Entry last = list[^1];
+            if (ReferenceEquals(last.Owner, e.Owner) && last.Name == e.Name && last.DueTime == e.DueTime
+                && ReferenceEquals(last.Method, e.Method) && ReferenceEquals(last.Action, e.Action))
+            {
+                list[^1] = last with { Count = last.Count + 1, Frame = Math.Max(last.Frame, e.Frame) };
+                return;
+            }
+        }
+        list.Add(e);
     }
 
     /// <summary>Runs every entry that is due, in the order they were scheduled.</summary>
@@ -93,18 +125,17 @@ public sealed class Scheduler
 
     private void Run(Entry e)
     {
-        try
+        for (int i = 0; i < e.Count && e.Owner.IsAlive; i++)
         {
-            if (e.Action is not null) e.Action();
-            else e.Method!.Invoke(e.Owner, null);
-        }
-        catch (TargetInvocationException ex) when (ex.InnerException is not null)
-        {
-            _world.Log.Exception(ex.InnerException, e.Owner.GameObject);
-        }
-        catch (Exception ex)
-        {
-            _world.Log.Exception(ex, e.Owner.GameObject);
+            try
+            {
+                if (e.Action is not null) e.Action();
+                else e.Method!(e.Owner);
+            }
+            catch (Exception ex)
+            {
+                _world.Log.Exception(ex, e.Owner.GameObject);
+            }
         }
     }
 
@@ -114,5 +145,5 @@ public sealed class Scheduler
         _added.Clear();
     }
 
-    private readonly record struct Entry(Behaviour Owner, string Name, MethodInfo? Method, Action? Action, double DueTime, long Frame);
+    private readonly record struct Entry(Behaviour Owner, string Name, Action<Behaviour>? Method, Action? Action, double DueTime, long Frame, int Count);
 }
