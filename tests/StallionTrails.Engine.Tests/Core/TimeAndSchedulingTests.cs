@@ -39,6 +39,27 @@ public class TimeAndSchedulingTests
     }
 
     [Fact]
+    public void A_call_scheduled_every_frame_while_time_is_frozen_runs_as_often_once_time_moves_on()
+    {
+        var (world, _, probe) = Worlds.WithProbe();
+        world.Frames(1);
+        world.Time.TimeScale = 0f;
+        for (int i = 0; i < 500; i++)
+        {
+            probe.Invoke(nameof(Probe.Ping), 0.5f);
+            world.Frames(1);
+        }
+        Assert.Equal(500, world.Scheduler.PendingCount);
+        Assert.Equal(0, probe.Invoked);
+        world.Time.TimeScale = 1f;
+        world.Frames(29);
+        Assert.Equal(0, probe.Invoked);
+        world.Frames(2);
+        Assert.Equal(500, probe.Invoked);
+        Assert.Equal(0, world.Scheduler.PendingCount);
+    }
+
+    [Fact]
     public void A_zero_delay_invoke_runs_next_frame_not_in_the_frame_that_scheduled_it()
     {
         var world = new World();
