@@ -192,6 +192,39 @@ public class MenuTests
     }
 
     [Fact]
+    public void A_purchase_and_a_level_choice_survive_a_restart_through_the_save_file()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "st-menu-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (PreferenceStore store = PreferenceStore.Open(dir))
+            {
+                var (game, menu) = OpenMenu(store);
+                store.SetInt("coins", 1200);
+                menu.Horse_selection(2);
+                menu.BuyHorse();
+                menu.Onclick_lvl_Selection(6);
+                menu.Lvl_Load();
+                game.Frames(110 + 122);
+                Assert.Equal(1, game.World.Scenes.ActiveBuildIndex);
+            }
+            using PreferenceStore reopened = PreferenceStore.Open(dir);
+            Assert.Equal(200, reopened.GetInt("coins"));
+            Assert.Equal(1, reopened.GetInt("unlock2"));
+            Assert.Equal(6, reopened.GetInt("levelload"));
+            var (game2, again) = OpenMenu(reopened);
+            again.Horse_selection(2);
+            game2.Frames(1);
+            Assert.True(again.start!.ActiveSelf);
+            Assert.Equal("200", again.Player_coins!.Text);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void Quit_asks_the_host_to_close()
     {
         var (game, menu) = OpenMenu();
