@@ -21,7 +21,7 @@ public class CommandLineTests
     public void Every_option_is_read_into_the_options()
     {
         LaunchOptions o = Parse("--headless", "--frames", "42", "--data-dir", "/tmp/st data", "--offline",
-            "--platform", "ios", "--stats", "--verbose", "--level", "9", "--autopilot");
+            "--platform", "ios", "--stats", "--verbose", "--level", "9");
         Assert.True(o.Headless);
         Assert.Equal(42, o.Frames);
         Assert.Equal("/tmp/st data", o.DataDir);
@@ -30,7 +30,6 @@ public class CommandLineTests
         Assert.True(o.Stats);
         Assert.True(o.Verbose);
         Assert.Equal(9, o.Level);
-        Assert.True(o.Autopilot);
     }
 
     [Theory]
@@ -68,6 +67,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("unknown option '--fly'", "--fly")]
+    [InlineData("unknown option '--autopilot'", "--autopilot")]
     [InlineData("unexpected argument 'game'", "game")]
     [InlineData("unexpected argument '-h'", "-h")]
     [InlineData("--frames needs a whole number above 0, not 'ten'", "--frames", "ten")]
@@ -114,7 +114,7 @@ public class CommandLineTests
         Assert.Equal(0, status);
         Assert.Equal("", stderr.ToString());
         string usage = stdout.ToString();
-        foreach (string option in new[] { "--headless", "--frames", "--seconds", "--level", "--autopilot", "--data-dir",
+        foreach (string option in new[] { "--headless", "--frames", "--seconds", "--level", "--data-dir",
                      "--offline", "--platform", "--screenshot", "--at", "--stats" })
             Assert.Contains(option, usage, StringComparison.Ordinal);
         Assert.Contains($"{LaunchOptions.DefaultHeadlessFrames} frames", usage, StringComparison.Ordinal);

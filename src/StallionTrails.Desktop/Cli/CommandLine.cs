@@ -55,7 +55,7 @@ internal static class CommandLine
         or "--data-dir" or "--platform" or "--screenshot" or "--at" or "--fps";
 
     private static bool IsFlag(string name) =>
-        name is "--headless" or "--offline" or "--stats" or "--verbose" or "--autopilot" or "--fixture";
+        name is "--headless" or "--offline" or "--stats" or "--verbose" or "--fixture";
 
     private static void SetFlag(LaunchOptions o, string name)
     {
@@ -65,7 +65,6 @@ internal static class CommandLine
             case "--offline": o.Offline = true; break;
             case "--stats": o.Stats = true; break;
             case "--verbose": o.Verbose = true; break;
-            case "--autopilot": o.Autopilot = true; break;
             case "--fixture": o.Fixture = true; break;
         }
     }

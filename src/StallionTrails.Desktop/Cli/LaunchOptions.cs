@@ -23,7 +23,6 @@ internal sealed class LaunchOptions
     public bool Stats { get; set; }
     public bool Verbose { get; set; }
     public int? Level { get; set; }
-    public bool Autopilot { get; set; }
     public int TargetFps { get; set; } = DefaultTargetFps;
     /// <summary>Runs the renderer's own test scene instead of the game (not shown in the usage).</summary>
     public bool Fixture { get; set; }

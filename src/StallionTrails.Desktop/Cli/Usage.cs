@@ -15,7 +15,6 @@ internal static class Usage
           --frames N             Stop after N frames (N > 0).
           --seconds S            Stop after S seconds of run time (S > 0). Not together with --frames.
           --level N              Start straight in story level N (0..9).
-          --autopilot            Let the built-in pilot play through the same controls a player uses.
           --data-dir DIR         Keep saved data in DIR instead of the user's data folder.
           --offline              Behave as if the network were unreachable.
           --platform NAME        Act as platform desktop, android, ios or editor (default desktop).
