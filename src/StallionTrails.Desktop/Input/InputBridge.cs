@@ -12,6 +12,8 @@ internal sealed class InputBridge
 {
     private const float StickDeadZone = 0.15f;
 
+    private static readonly Key[] ByKeyCode = BuildKeyCodes();
+
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _tapped = new bool[(int)Key.Count];
     private bool _pointerHeld;
@@ -24,9 +26,11 @@ internal sealed class InputBridge
         foreach ((Key game, KeyboardKey key) in KeyMap.Keyboard)
         {
             if (Raylib.IsKeyDown(key)) _down[(int)game] = true;
-            // A press and release between two frames still counts as a press.
             if (Raylib.IsKeyPressed(key)) _tapped[(int)game] = true;
         }
+        // A key pressed and released between two frames shows in neither poll above, only in the queue of presses.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (code > 0 && code < ByKeyCode.Length && ByKeyCode[code] != Key.None) _tapped[(int)ByKeyCode[code]] = true;
 
         bool pad = Raylib.IsGamepadAvailable(0);
         if (pad)
@@ -52,6 +56,15 @@ internal sealed class InputBridge
         input.Look = ClampUnit(look);
 
         ApplyPointer(world.Ui, canvasScale);
+    }
+
+    private static Key[] BuildKeyCodes()
+    {
+        int max = 0;
+        foreach ((Key _, KeyboardKey key) in KeyMap.Keyboard) max = Math.Max(max, (int)key);
+        var map = new Key[max + 1];
+        foreach ((Key game, KeyboardKey key) in KeyMap.Keyboard) map[(int)key] = game;
+        return map;
     }
 
     private void ApplyPointer(UiSystem ui, float scale)
