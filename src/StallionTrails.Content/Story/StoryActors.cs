@@ -26,11 +26,7 @@ internal static class StoryActors
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        var col = root.AddComponent<CapsuleCollider>();
-        col.Direction = CapsuleAxis.Z;
-        col.Radius = 0.55f;
-        col.Height = 2.5f;
-        col.Center = new Vector3(0, 1.25f, 0.1f);
+        BodyCapsule(root, 0.55f, 2.5f, new Vector3(0, 1.25f, 0.1f));
         Player player = root.AddComponent<Player>();
         HorseRider rider = root.AddComponent<HorseRider>();
         rider.Stick = stick;
@@ -49,11 +45,7 @@ internal static class StoryActors
         root.Tag = tag;
         root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
         CreatureAnimations.AttachPartner(root);
-        var col = root.AddComponent<CapsuleCollider>();
-        col.Direction = CapsuleAxis.Z;
-        col.Radius = 0.5f * scale;
-        col.Height = 2.4f * scale;
-        col.Center = new Vector3(0, 1.2f * scale, 0);
+        BodyCapsule(root, 0.5f * scale, 2.4f * scale, new Vector3(0, 1.2f * scale, 0));
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 5f;
         agent.StoppingDistance = 3f;
@@ -80,11 +72,7 @@ internal static class StoryActors
         var gait = root.AddComponent<AgentGait>();
         gait.Agent = agent;
         gait.Anim = animator;
-        var col = root.AddComponent<CapsuleCollider>();
-        col.Direction = CapsuleAxis.Z;
-        col.Radius = 0.5f;
-        col.Height = 2.4f;
-        col.Center = new Vector3(0, 1.2f, 0);
+        BodyCapsule(root, 0.5f, 2.4f, new Vector3(0, 1.2f, 0));
         return root;
     }
 
@@ -130,17 +118,23 @@ internal static class StoryActors
         body.UseGravity = false;
         body.IsKinematic = true;
         body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
-        var col = root.AddComponent<CapsuleCollider>();
-        col.Direction = CapsuleAxis.Z;
-        col.Radius = radius;
-        col.Height = length;
-        col.Center = new Vector3(0, barHeight * 0.45f, 0);
+        BodyCapsule(root, radius, length, new Vector3(0, barHeight * 0.45f, 0));
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 4f;
         root.AddComponent<DamageManager>().deadbody.Add(deadBody);
         StoryProps.Marker(world, root, kind);
         canvas = HealthBar(world, root.Transform, barHeight, out bar);
         canvas.SetActive(false);
+    }
+
+    /// <summary>A capsule along the body, which rays, strikes and zones meet.</summary>
+    private static void BodyCapsule(GameObject root, float radius, float length, Vector3 center)
+    {
+        var col = root.AddComponent<CapsuleCollider>();
+        col.Direction = CapsuleAxis.Z;
+        col.Radius = radius;
+        col.Height = length;
+        col.Center = center;
     }
 
     private static readonly Lazy<Mesh> BarMesh = new(() => MeshBuilder.Box(new Vector3(1f, 0.14f, 0.04f)));
