@@ -19,7 +19,8 @@ public static class Paddock
         world.Render.FogColor = Palette.Fog;
         world.Render.FogStart = 40f;
         world.Render.FogEnd = 190f;
-        world.Render.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
+        // The sun stands behind the menu camera, so the horses show their lit side.
+        world.Render.SunDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.55f));
 
         static float Height(float x, float z)
         {
