@@ -243,6 +243,8 @@ public class MenuTests
         game.Host.Tap(Key.Right);
         game.Frames(1);
         Assert.Equal(1, menu.Horse_Selection_Counter);
+        game.Host.Tap(Key.B);
+        Assert.True(menu.NOcoins!.ActiveSelf);
         game.Host.Tap(Key.Escape);
         Assert.Equal(1, Menu_Code.Number);
         game.Frames(1);
