@@ -43,62 +43,37 @@ public static class HorseModel
         GameObject root = world.CreateObject(name, parent);
         root.Transform.LocalScale = new Vector3(scale);
 
-        GameObject body = Bone(world, HorseBones.Body, root.Transform, new Vector3(0, BodyHeight, 0), Quaternion.Identity);
-        bodyParts.Add(Draw(body, m.Body, bodyMat, shadow: true));
+        GameObject body = RigParts.Bone(world, HorseBones.Body, root.Transform, new Vector3(0, BodyHeight, 0), Quaternion.Identity);
+        RigParts.Draw(body, m.Body, bodyMat, bodyParts, shadow: true);
 
-        GameObject neck = Bone(world, HorseBones.Neck, body.Transform, new Vector3(0, 0.2f, 0.6f), Rotations.FromEuler(-55f, 0, 0));
-        bodyParts.Add(Draw(neck, m.Neck, bodyMat));
-        GameObject mane = Bone(world, HorseBones.Mane, neck.Transform, new Vector3(0, 0.16f, 0.05f), Quaternion.Identity);
-        maneParts.Add(Draw(mane, m.Mane, maneMat));
+        GameObject neck = RigParts.Bone(world, HorseBones.Neck, body.Transform, new Vector3(0, 0.2f, 0.6f), Rotations.FromEuler(-55f, 0, 0));
+        RigParts.Draw(neck, m.Neck, bodyMat, bodyParts);
+        GameObject mane = RigParts.Bone(world, HorseBones.Mane, neck.Transform, new Vector3(0, 0.16f, 0.05f), Quaternion.Identity);
+        RigParts.Draw(mane, m.Mane, maneMat, maneParts);
 
-        GameObject head = Bone(world, HorseBones.Head, neck.Transform, new Vector3(0, 0, 0.82f), Rotations.FromEuler(95f, 0, 0));
-        bodyParts.Add(Draw(head, m.Head, bodyMat));
-        GameObject earL = Bone(world, HorseBones.EarLeft, head.Transform, new Vector3(0.08f, 0.16f, 0.06f), Rotations.FromEuler(-10f, 0, -12f));
-        bodyParts.Add(Draw(earL, m.Ear, bodyMat));
-        GameObject earR = Bone(world, HorseBones.EarRight, head.Transform, new Vector3(-0.08f, 0.16f, 0.06f), Rotations.FromEuler(-10f, 0, 12f));
-        bodyParts.Add(Draw(earR, m.Ear, bodyMat));
+        GameObject head = RigParts.Bone(world, HorseBones.Head, neck.Transform, new Vector3(0, 0, 0.82f), Rotations.FromEuler(95f, 0, 0));
+        RigParts.Draw(head, m.Head, bodyMat, bodyParts);
+        GameObject earL = RigParts.Bone(world, HorseBones.EarLeft, head.Transform, new Vector3(0.08f, 0.16f, 0.06f), Rotations.FromEuler(-10f, 0, -12f));
+        RigParts.Draw(earL, m.Ear, bodyMat, bodyParts);
+        GameObject earR = RigParts.Bone(world, HorseBones.EarRight, head.Transform, new Vector3(-0.08f, 0.16f, 0.06f), Rotations.FromEuler(-10f, 0, 12f));
+        RigParts.Draw(earR, m.Ear, bodyMat, bodyParts);
 
-        GameObject tail = Bone(world, HorseBones.Tail, body.Transform, new Vector3(0, 0.22f, -0.78f), Rotations.FromEuler(20f, 0, 0));
-        maneParts.Add(Draw(tail, m.Tail, maneMat));
+        GameObject tail = RigParts.Bone(world, HorseBones.Tail, body.Transform, new Vector3(0, 0.22f, -0.78f), Rotations.FromEuler(20f, 0, 0));
+        RigParts.Draw(tail, m.Tail, maneMat, maneParts);
 
-        Leg(world, body.Transform, HorseBones.FrontLeftUpper, HorseBones.FrontLeftLower, new Vector3(0.19f, -0.2f, 0.5f), m, bodyMat, bodyParts);
-        Leg(world, body.Transform, HorseBones.FrontRightUpper, HorseBones.FrontRightLower, new Vector3(-0.19f, -0.2f, 0.5f), m, bodyMat, bodyParts);
-        Leg(world, body.Transform, HorseBones.BackLeftUpper, HorseBones.BackLeftLower, new Vector3(0.19f, -0.2f, -0.55f), m, bodyMat, bodyParts);
-        Leg(world, body.Transform, HorseBones.BackRightUpper, HorseBones.BackRightLower, new Vector3(-0.19f, -0.2f, -0.55f), m, bodyMat, bodyParts);
+        RigParts.Leg(world, body.Transform, HorseBones.FrontLeftUpper, HorseBones.FrontLeftLower, new Vector3(0.19f, -0.2f, 0.5f), UpperLeg, m.UpperLeg, m.LowerLeg, bodyMat, bodyParts);
+        RigParts.Leg(world, body.Transform, HorseBones.FrontRightUpper, HorseBones.FrontRightLower, new Vector3(-0.19f, -0.2f, 0.5f), UpperLeg, m.UpperLeg, m.LowerLeg, bodyMat, bodyParts);
+        RigParts.Leg(world, body.Transform, HorseBones.BackLeftUpper, HorseBones.BackLeftLower, new Vector3(0.19f, -0.2f, -0.55f), UpperLeg, m.UpperLeg, m.LowerLeg, bodyMat, bodyParts);
+        RigParts.Leg(world, body.Transform, HorseBones.BackRightUpper, HorseBones.BackRightLower, new Vector3(-0.19f, -0.2f, -0.55f), UpperLeg, m.UpperLeg, m.LowerLeg, bodyMat, bodyParts);
 
         return new HorseRig { Root = root, BodyRenderers = bodyParts, ManeRenderers = maneParts };
-    }
-
-    private static void Leg(World world, Transform body, string upperName, string lowerName, Vector3 hip, Meshes m, Material mat, List<MeshRenderer> parts)
-    {
-        GameObject upper = Bone(world, upperName, body, hip, Quaternion.Identity);
-        parts.Add(Draw(upper, m.UpperLeg, mat));
-        GameObject lower = Bone(world, lowerName, upper.Transform, new Vector3(0, -UpperLeg, 0), Quaternion.Identity);
-        parts.Add(Draw(lower, m.LowerLeg, mat));
-    }
-
-    private static GameObject Bone(World world, string name, Transform parent, Vector3 localPos, Quaternion localRot)
-    {
-        GameObject b = world.CreateObject(name, parent);
-        b.Transform.LocalPosition = localPos;
-        b.Transform.LocalRotation = localRot;
-        return b;
-    }
-
-    private static MeshRenderer Draw(GameObject o, Mesh mesh, Material mat, bool shadow = false)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = mat;
-        r.CastsBlobShadow = shadow;
-        return r;
     }
 
     private sealed record Meshes(Mesh Body, Mesh Neck, Mesh Mane, Mesh Head, Mesh Ear, Mesh Tail, Mesh UpperLeg, Mesh LowerLeg);
 
     private static Meshes BuildMeshes()
     {
-        Quaternion alongZ = Rotations.FromEuler(90f, 0, 0); // a Y-axis primitive turned to lie along Z
+        Quaternion alongZ = RigParts.AlongZ;
         Rgba white = Rgba.White;
         Rgba belly = new(225, 222, 218);
         Rgba dark = new(70, 62, 58);
