@@ -11,6 +11,7 @@ public class RenderCheckTests
     [SkippableTheory]
     [InlineData("game")]
     [InlineData("fixture")]
+    [InlineData("story")]
     public void The_window_screenshot_has_the_window_size_and_a_picture(string scene)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
@@ -20,6 +21,7 @@ public class RenderCheckTests
         string shot = Path.Combine(data, "shots", "window.png");
         var args = new List<string> { "--screenshot", shot, "--at", "2", "--data-dir", data };
         if (scene == "fixture") args.Add("--fixture");
+        if (scene == "story") args.AddRange(new[] { "--level", "4" });
 
         BuiltProgram.Outcome run = BuiltProgram.Run(Timeout, null, args.ToArray());
 
