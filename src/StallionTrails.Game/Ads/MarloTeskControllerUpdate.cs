@@ -14,7 +14,7 @@ public sealed partial class MarloTeskControllerUpdate : Behaviour
     private static MarloTeskControllerUpdate? _instance;
 
     // Controllers that have woken, so Instance can find one without a scene search.
-    private static readonly List<MarloTeskControllerUpdate> Awake_controllers = new();
+    private static readonly List<MarloTeskControllerUpdate> Woken = new();
 
     /// <summary>Added to the stored "Reward" total on every granted reward.</summary>
     public int rewardValue;
@@ -36,7 +36,7 @@ public sealed partial class MarloTeskControllerUpdate : Behaviour
             if (_instance == null)
             {
                 _instance = null;
-                foreach (MarloTeskControllerUpdate c in Awake_controllers)
+                foreach (MarloTeskControllerUpdate c in Woken)
                 {
                     if (!c.IsAlive || !c.GameObject.ActiveInHierarchy) continue;
                     _instance = c;
@@ -52,7 +52,7 @@ public sealed partial class MarloTeskControllerUpdate : Behaviour
     internal static void ResetInstance()
     {
         _instance = null;
-        Awake_controllers.Clear();
+        Woken.Clear();
     }
 
     protected override void Awake()
@@ -61,7 +61,7 @@ public sealed partial class MarloTeskControllerUpdate : Behaviour
         {
             _instance = this;
             World.DontDestroyOnLoad(GameObject);
-            Awake_controllers.Add(this);
+            Woken.Add(this);
         }
         else if (!ReferenceEquals(_instance, this))
         {
@@ -71,7 +71,7 @@ public sealed partial class MarloTeskControllerUpdate : Behaviour
 
     protected override void OnDestroy()
     {
-        Awake_controllers.Remove(this);
+        Woken.Remove(this);
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
