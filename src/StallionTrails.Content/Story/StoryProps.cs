@@ -34,6 +34,57 @@ internal static class StoryProps
         }
     }
 
+    private static readonly Material Plain = new("meadow plants", Rgba.White);
+
+    /// <summary>
+    /// Bushes and flower clumps over the meadows, merged into one mesh per 60 m square so the whole lot costs a few
+    /// dozen draws. They are low enough to ride through, so they get no colliders.
+    /// </summary>
+    public static void Meadow(World world, Terrain terrain)
+    {
+        const float chunk = 60f;
+        Transform root = world.CreateObject("meadow plants").Transform;
+        // Few vertices each: the software renderers of small machines pay for every one.
+        Mesh bush = MeshBuilder.Sphere(0.7f, 6, 4);
+        Mesh bloom = MeshBuilder.Sphere(0.16f, 4, 2);
+        Rgba[] flowers = { Rgba.FromHex(0xF2D43C), Rgba.FromHex(0xB779D0), Rgba.FromHex(0xE0604A) };
+        var rng = new Random(23);
+        int cells = (int)(400f / chunk) + 1;
+        for (int cz = 0; cz < cells; cz++)
+            for (int cx = 0; cx < cells; cx++)
+            {
+                var mb = new MeshBuilder();
+                var origin = new Vector2(-200 + cx * chunk, -200 + cz * chunk);
+                for (int i = 0; i < 30; i++)
+                {
+                    var p = origin + new Vector2((float)rng.NextDouble() * chunk, (float)rng.NextDouble() * chunk);
+                    if (StoryTerrain.DistanceToTracks(p) < 4f || Vector2.Distance(p, StoryLayout.OldHome) < 22f || Vector2.Distance(p, StoryLayout.NewHome) < 22f)
+                        continue;
+                    Vector3 at = Ground(terrain, p);
+                    if (i % 3 != 0)
+                    {
+                        float size = 0.6f + (float)rng.NextDouble() * 0.8f;
+                        Rgba leaf = Rgba.Lerp(Palette.LeavesDark, Palette.Leaves, (float)rng.NextDouble());
+                        mb.Append(bush, at + new Vector3(0, 0.25f * size, 0), Quaternion.Identity, new Vector3(size, size * 0.7f, size), leaf);
+                    }
+                    else
+                    {
+                        Rgba c = flowers[rng.Next(flowers.Length)];
+                        for (int f = 0; f < 3; f++)
+                        {
+                            var off = new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f) * 0.9f;
+                            mb.Append(bloom, at + off + new Vector3(0, 0.12f, 0), Quaternion.Identity, Vector3.One, c);
+                        }
+                    }
+                }
+                if (mb.VertexCount == 0) continue;
+                GameObject o = world.CreateObject("meadow patch", root);
+                var r = o.AddComponent<MeshRenderer>();
+                r.Mesh = mb.Build("meadow patch");
+                r.Material = Plain;
+            }
+    }
+
     private static void PlantTree(World world, Terrain terrain, Transform root, Vector2 p, Random rng, int i) =>
         Content.Scenery.Tree(world, Ground(terrain, p), i, 0.85f + (float)rng.NextDouble() * 0.6f, root);
 

@@ -142,6 +142,7 @@ public static class StoryScene
             StoryLayout.RevengeRival, StoryLayout.AttackerRival, StoryLayout.AnimalMeadow });
         scenery.AddRange(StoryLayout.Predators);
         StoryProps.Scenery(world, terrain, scenery);
+        StoryProps.Meadow(world, terrain);
 
         // Camera behind and above the stallion; the second stick swings it round.
         GameObject camObj = world.CreateObject("Main Camera");
