@@ -15,7 +15,7 @@ internal sealed class FrameStats
     public const int MaxWarmUpFrames = 120;
 
     /// <summary>Warm-up of a run whose length is not known up front (a windowed run or a screenshot).</summary>
-    public const int OpenEndedWarmUpFrames = 60;
+    public const int OpenEndedWarmUpFrames = 240;
 
     private const int DefaultCapacity = 1 << 17;
 
