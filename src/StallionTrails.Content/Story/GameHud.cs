@@ -102,7 +102,7 @@ public static class GameHud
         UiButton mapButton = UiFactory.Button(map.Transform, "open map", "", Anchor.BottomRight, new Vector2(8, 8), new Vector2(100, 48), Key.M, null, Palette.ButtonAlt, icon: "map");
         mapButton.AddListener(() => ToggleMap(map, minimap));
         UiFactory.Button(panel.Transform, "pause", "", Anchor.TopRight, new Vector2(-258, 16), new Vector2(96, 52), Key.P,
-            () => screen.Onclick_Playscreen(Play_Screen.ButtonPanel), Palette.ButtonAlt, icon: "pause");
+            () => screen.Onclick_Playscreen(Play_Screen.ButtonPanel), Palette.ButtonAlt, icon: "pause").AltKey = Key.Escape;
 
         GameObject prompt = UiFactory.Panel(play.Transform, "level prompt", Anchor.Center, new Vector2(0, -60), new Vector2(480, 170));
         UiFactory.Text(prompt.Transform, "title", "Ready for the next chapter?", Anchor.Top, new Vector2(0, 18), new Vector2(440, 40), 28f, color: Palette.Gold);
@@ -151,10 +151,11 @@ public static class GameHud
         GameObject s = UiFactory.Backdrop(canvas, "screen 1 pause", new Rgba(0, 0, 0, 120));
         GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(420, 380));
         UiFactory.Text(p.Transform, "title", "Paused", Anchor.Top, new Vector2(0, 18), new Vector2(380, 56), 44f, color: Palette.Gold);
-        UiFactory.Button(p.Transform, "resume", "Resume", Anchor.Top, new Vector2(0, 90), new Vector2(320, 56), Key.P, () => screen.Onclick_Playscreen(Play_Screen.Play), icon: "play");
+        UiFactory.Button(p.Transform, "resume", "Resume", Anchor.Top, new Vector2(0, 90), new Vector2(320, 56), Key.P, () => screen.Onclick_Playscreen(Play_Screen.Play), icon: "play")
+            .AltKey = Key.Escape;
         UiFactory.Button(p.Transform, "coins", "+60 coins", Anchor.Top, new Vector2(0, 156), new Vector2(320, 56), Key.V, screen.watchvideo, new Rgba(176, 128, 40), icon: "coin");
         UiFactory.Button(p.Transform, "reload", "Restart level", Anchor.Top, new Vector2(0, 222), new Vector2(320, 56), Key.R, screen.Reload_scen, Palette.ButtonAlt);
-        UiFactory.Button(p.Transform, "home", "Main menu", Anchor.Top, new Vector2(0, 288), new Vector2(320, 56), Key.Escape, screen.Home, Palette.ButtonWarn, icon: "home");
+        UiFactory.Button(p.Transform, "home", "Main menu", Anchor.Top, new Vector2(0, 288), new Vector2(320, 56), Key.Q, screen.Home, Palette.ButtonWarn, icon: "home");
         return s;
     }
 

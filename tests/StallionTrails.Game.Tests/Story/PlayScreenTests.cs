@@ -80,6 +80,19 @@ public class PlayScreenTests
     }
 
     [Fact]
+    public void Escape_pauses_and_resumes_and_time_keeps_running_behind_the_pause_panel()
+    {
+        var run = StoryRun.Playing(4);
+        run.Host.Tap(Key.Escape);
+        Assert.Equal(Play_Screen.ButtonPanel, Play_Screen.Number);
+        run.Seconds(3f);
+        Assert.Equal(1f, run.World.Time.TimeScale);
+        run.Host.Tap(Key.Escape);
+        Assert.Equal(Play_Screen.Play, Play_Screen.Number);
+        Assert.True(run.Screen.map!.ActiveSelf);
+    }
+
+    [Fact]
     public void Home_and_reload_leave_the_game_scene_and_unfreeze_time()
     {
         var run = StoryRun.Playing(5);
