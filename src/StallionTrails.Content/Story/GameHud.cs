@@ -148,10 +148,11 @@ public static class GameHud
 
     private static GameObject Pause(Transform canvas, Play_Screen screen)
     {
-        GameObject s = UiFactory.Backdrop(canvas, "screen 1 pause", new Rgba(0, 0, 0, 120));
+        // The world goes on behind this panel (the play screen keeps time running on screen 1), so it is a menu, not a pause.
+        GameObject s = UiFactory.Backdrop(canvas, "screen 1 game menu", new Rgba(0, 0, 0, 120));
         GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(420, 380));
-        UiFactory.Text(p.Transform, "title", "Paused", Anchor.Top, new Vector2(0, 18), new Vector2(380, 56), 44f, color: Palette.Gold);
-        UiFactory.Button(p.Transform, "resume", "Resume", Anchor.Top, new Vector2(0, 90), new Vector2(320, 56), Key.P, () => screen.Onclick_Playscreen(Play_Screen.Play), icon: "play")
+        UiFactory.Text(p.Transform, "title", "Game menu", Anchor.Top, new Vector2(0, 18), new Vector2(380, 56), 44f, color: Palette.Gold);
+        UiFactory.Button(p.Transform, "resume", "Back to the ride", Anchor.Top, new Vector2(0, 90), new Vector2(320, 56), Key.P, () => screen.Onclick_Playscreen(Play_Screen.Play), icon: "play")
             .AltKey = Key.Escape;
         UiFactory.Button(p.Transform, "coins", "+60 coins", Anchor.Top, new Vector2(0, 156), new Vector2(320, 56), Key.V, screen.watchvideo, new Rgba(176, 128, 40), icon: "coin");
         UiFactory.Button(p.Transform, "reload", "Restart level", Anchor.Top, new Vector2(0, 222), new Vector2(320, 56), Key.R, screen.Reload_scen, Palette.ButtonAlt);
