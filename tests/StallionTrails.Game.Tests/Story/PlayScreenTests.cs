@@ -80,7 +80,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void Escape_pauses_and_resumes_and_time_keeps_running_behind_the_pause_panel()
+    public void Escape_opens_the_game_menu_and_returns_to_the_ride_while_time_runs_on()
     {
         var run = StoryRun.Playing(4);
         run.Host.Tap(Key.Escape);
