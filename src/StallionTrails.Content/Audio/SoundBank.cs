@@ -9,9 +9,15 @@ public static class SoundBank
 
     private static readonly Lazy<AudioClip> ClickClip = new(() => new AudioClip("click", Click()));
     private static readonly Lazy<AudioClip> MusicClip = new(() => new AudioClip("meadow theme", Music()));
+    private static readonly Lazy<AudioClip> HoofClip = new(() => new AudioClip("hoof", Hoof()));
+    private static readonly Lazy<AudioClip> ChewClip = new(() => new AudioClip("chew", Chew()));
 
     public static AudioClip ButtonClick => ClickClip.Value;
     public static AudioClip MenuMusic => MusicClip.Value;
+    /// <summary>One hoof striking turf: a low thump with a little grit.</summary>
+    public static AudioClip Hoofbeat => HoofClip.Value;
+    /// <summary>A mouthful being chewed: three soft crunches.</summary>
+    public static AudioClip Chewing => ChewClip.Value;
 
     /// <summary>A short wooden tick: a quickly decaying pair of tones.</summary>
     private static float[] Click()
@@ -22,6 +28,37 @@ public static class SoundBank
             float t = i / (float)Rate;
             float env = MathF.Exp(-t * 60f);
             s[i] = env * (0.6f * MathF.Sin(2 * MathF.PI * 1320f * t) + 0.3f * MathF.Sin(2 * MathF.PI * 2640f * t));
+        }
+        return s;
+    }
+
+    private static float[] Hoof()
+    {
+        var s = new float[(int)(Rate * 0.12f)];
+        var rng = new Random(3);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float thump = MathF.Sin(2 * MathF.PI * (90f - 300f * t) * t) * MathF.Exp(-t * 38f);
+            float grit = ((float)rng.NextDouble() * 2f - 1f) * MathF.Exp(-t * 90f) * 0.35f;
+            s[i] = 0.8f * thump + grit;
+        }
+        return s;
+    }
+
+    private static float[] Chew()
+    {
+        var s = new float[(int)(Rate * 0.9f)];
+        var rng = new Random(4);
+        for (int bite = 0; bite < 3; bite++)
+        {
+            int start = (int)(Rate * bite * 0.3f);
+            for (int i = 0; i < Rate * 0.18f && start + i < s.Length; i++)
+            {
+                float t = i / (float)Rate;
+                float env = MathF.Min(1f, t / 0.01f) * MathF.Exp(-t * 22f);
+                s[start + i] += env * ((float)rng.NextDouble() * 2f - 1f) * 0.45f;
+            }
         }
         return s;
     }

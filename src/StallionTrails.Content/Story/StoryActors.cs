@@ -32,6 +32,8 @@ internal static class StoryActors
         rider.Stick = stick;
         rider.Ground = terrain;
         rider.Anim = animator;
+        rider.Hooves = root.AddComponent<AudioSource>();
+        rider.Hoofbeat = SoundBank.Hoofbeat;
         root.AddComponent<DamageManager>().deadbody.Add(DeadBodies.Stallion);
         GameObject bodyBone = root.Transform.Find(HorseBones.Body)!.GameObject;
         return new PlayerParts(root, player, rider, animator, rig, bodyBone);

@@ -16,6 +16,9 @@ public sealed class HorseRider : Behaviour
     public UiJoystick? Stick;
     public Terrain? Ground;
     public Animator? Anim;
+    /// <summary>Plays the hoofbeats, at the stored "sound" volume.</summary>
+    public AudioSource? Hooves;
+    public AudioClip? Hoofbeat;
 
     public float WalkSpeed = 2.2f;
     public float TrotSpeed = 5f;
@@ -29,6 +32,8 @@ public sealed class HorseRider : Behaviour
 
     private float _speed;
     private Gait _gait = Gait.Stand;
+    private float _nextBeat;
+    private int _beat;
 
     public float Speed => _speed;
     public Gait CurrentGait => _gait;
@@ -79,6 +84,24 @@ public sealed class HorseRider : Behaviour
         Transform.Rotation = Rotations.LookRotation(forward);
 
         SetGait(MathF.Abs(_speed) < 0.15f ? Gait.Stand : _speed > TrotSpeed + 0.5f ? Gait.Gallop : _speed > WalkSpeed + 0.6f ? Gait.Trot : Gait.Walk);
+        PlayHoofbeats(dt);
+    }
+
+    /// <summary>Hoofbeats in the rhythm of the gait: four even beats a walk stride, two a trot, a rolling four a gallop.</summary>
+    private void PlayHoofbeats(float dt)
+    {
+        if (Hooves is null || Hoofbeat is null || _gait == Gait.Stand) return;
+        _nextBeat -= dt;
+        if (_nextBeat > 0f) return;
+        _beat = (_beat + 1) % 4;
+        _nextBeat = _gait switch
+        {
+            Gait.Walk => 0.275f,
+            Gait.Trot => 0.31f,
+            _ => _beat == 3 ? 0.22f : 0.08f,
+        };
+        Hooves.Volume = World.Preferences.GetFloat(Flow.PrefKeys.Sound, 0.8f);
+        Hooves.PlayOneShot(Hoofbeat, _gait == Gait.Gallop ? 0.9f : 0.6f);
     }
 
     private bool Blocked(Vector3 direction, float step)

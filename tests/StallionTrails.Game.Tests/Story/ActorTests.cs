@@ -40,6 +40,8 @@ public class ActorTests
         var run = StoryRun.Playing(0);
         Assert.True(run.RideTo(run.Mare.Position, 10f, 40f), $"stopped at {run.Player.Position}, mare at {run.Mare.Position}");
         Assert.Equal(0, run.World.Log.ErrorCount);
+        // Over ten seconds at a gallop: a rolling four-beat, some eight hoofbeats a second.
+        Assert.InRange(run.Levels.Player!.GetComponent<AudioSource>()!.OneShotCount, 60, 600);
     }
 
     [Fact]
