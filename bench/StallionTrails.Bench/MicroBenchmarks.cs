@@ -72,3 +72,48 @@ public class PreferenceBenchmarks
     [Benchmark]
     public void WriteChangingFloat() => _store.SetFloat("health", _value += 0.001f);
 }
+
+/// <summary>Path planning across the story world, the way a chasing predator or a following mare asks for it.</summary>
+[MemoryDiagnoser]
+public class NavigationBenchmarks
+{
+    private World _world = null!;
+    private NavMeshAgent _agent = null!;
+    private int _flip;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = GameBootstrap.CreateWorld(null, 4);
+        var host = new HeadlessHost(_world);
+        host.Step(10);
+        _agent = _world.FindObjectOfType<NavMeshAgent>()!;
+    }
+
+    [Benchmark]
+    public bool PlanAcrossTheHome() =>
+        _agent.SetDestination((_flip++ & 1) == 0 ? new Vector3(-90, 0, -70) : new Vector3(-20, 0, -20));
+
+    [Benchmark]
+    public bool PlanAcrossTheWorld() =>
+        _agent.SetDestination((_flip++ & 1) == 0 ? new Vector3(150, 0, 140) : new Vector3(-150, 0, -140));
+}
+
+/// <summary>Sampling the horse clips: one frame of the whole story world's animation.</summary>
+[MemoryDiagnoser]
+public class AnimationBenchmarks
+{
+    private World _world = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = GameBootstrap.CreateWorld(null, 0);
+        var host = new HeadlessHost(_world);
+        host.Step(30);
+        _world.FindObjectOfType<StallionTrails.Game.Flow.Play_Screen>()!.Onclick_Playscreen(0);
+    }
+
+    [Benchmark]
+    public void OneFrameOfTheStoryWorld() => _world.Step(1f / 60f);
+}
