@@ -40,7 +40,9 @@ internal static class StoryActors
     }
 
     /// <summary>A family horse: the mare, a clan horse or a foal. It follows, idles and fights through its partner behaviour.</summary>
-    public static Partner FamilyHorse(World world, string name, HorseCoat coat, float scale, Vector3 at, float yaw, Transform? parent, string tag = "partner")
+    /// <param name="floatingBar">A health bar over the horse; the mare shows hers on the heads-up display instead.</param>
+    public static Partner FamilyHorse(World world, string name, HorseCoat coat, float scale, Vector3 at, float yaw, Transform? parent,
+        string tag = "partner", bool floatingBar = true)
     {
         HorseRig rig = HorseModel.Build(world, name, coat, scale, parent);
         GameObject root = rig.Root;
@@ -53,6 +55,13 @@ internal static class StoryActors
         agent.StoppingDistance = 3f;
         root.AddComponent<DamageManager>().deadbody.Add(DeadBodies.Horse(coat, scale));
         var partner = root.AddComponent<Partner>();
+        if (floatingBar)
+        {
+            GameObject canvas = HealthBar(world, root.Transform, 2.5f * scale + 0.3f, out UiImage bar);
+            bar.FillAmount = 1f;
+            partner.Phealthbar = bar;
+            canvas.SetActive(false);
+        }
         return partner;
     }
 

@@ -78,7 +78,7 @@ public static class StoryScene
         var (startAt, startYaw) = StoryLayout.PlayerStarts[0];
         UiJoystick stick = hud.Joystick.GetComponent<UiJoystick>()!;
         StoryActors.PlayerParts player = StoryActors.Stallion(world, G(startAt), startYaw, stick, terrain);
-        Partner mare = StoryActors.FamilyHorse(world, "Mare", StoryActors.MareCoat, 1f, G(StoryLayout.PartnerStarts[0]), 200f, null);
+        Partner mare = StoryActors.FamilyHorse(world, "Mare", StoryActors.MareCoat, 1f, G(StoryLayout.PartnerStarts[0]), 200f, null, floatingBar: false);
         mare.Health = 25f;
         mare.Phealthbar = hud.PartnerBar;
         GameObject mareIcon = StoryProps.Marker(world, mare.GameObject, MapMarkerKind.Partner);
