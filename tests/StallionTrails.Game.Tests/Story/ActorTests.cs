@@ -35,13 +35,15 @@ public class ActorTests
     }
 
     [Fact]
-    public void The_stallion_rides_from_his_first_start_to_the_mare_with_the_keys()
+    public void The_stallion_rides_from_his_first_start_to_the_mare_and_home_with_the_keys()
     {
         var run = StoryRun.Playing(0);
         Assert.True(run.RideTo(run.Mare.Position, 10f, 40f), $"stopped at {run.Player.Position}, mare at {run.Mare.Position}");
         Assert.Equal(0, run.World.Log.ErrorCount);
         // Over ten seconds at a gallop: a rolling four-beat, some eight hoofbeats a second.
         Assert.InRange(run.Levels.Player!.GetComponent<AudioSource>()!.OneShotCount, 60, 600);
+        // And back into the home paddock through its gate, where the mare has to be brought.
+        Assert.True(run.RideTo(run.Levels.Home!.Transform.Position, 12f, 40f), $"stopped at {run.Player.Position} on the way home");
     }
 
     [Fact]
