@@ -31,9 +31,7 @@ public static class Effects
         {
             GameObject p = world.CreateObject("sparkle", root.Transform);
             materials[i] = new Material($"{name} sparkle", color, unlit: true);
-            var r = p.AddComponent<MeshRenderer>();
-            r.Mesh = Gem.Value;
-            r.Material = materials[i];
+            MeshRenderer.Add(p, Gem.Value, materials[i]);
             pieces[i] = p.Transform;
         }
         var loop = root.AddComponent<SparkleLoop>();
@@ -54,15 +52,11 @@ public static class Effects
         column.Transform.LocalPosition = new Vector3(0, 2.7f, 0);
         column.Transform.LocalScale = new Vector3(1f, 7f, 1f);
         var columnMat = new Material($"{name} column", color.WithAlpha(80), unlit: true);
-        var cr = column.AddComponent<MeshRenderer>();
-        cr.Mesh = ColumnMesh.Value;
-        cr.Material = columnMat;
+        MeshRenderer.Add(column, ColumnMesh.Value, columnMat);
 
         GameObject gem = world.CreateObject("beacon gem", root.Transform);
         gem.Transform.LocalScale = new Vector3(0.32f);
-        var gr = gem.AddComponent<MeshRenderer>();
-        gr.Mesh = Gem.Value;
-        gr.Material = new Material($"{name} gem", color, unlit: true);
+        MeshRenderer.Add(gem, Gem.Value, new Material($"{name} gem", color, unlit: true));
 
         var pulse = root.AddComponent<BeaconPulse>();
         pulse.Gem = gem.Transform;
@@ -81,9 +75,7 @@ public static class Effects
         for (int i = 0; i < BurstCount; i++)
         {
             GameObject p = world.CreateObject("burst piece", root.Transform);
-            var r = p.AddComponent<MeshRenderer>();
-            r.Mesh = Gem.Value;
-            r.Material = material;
+            MeshRenderer.Add(p, Gem.Value, material);
             pieces[i] = p.Transform;
             float a = i * 2.39996f;
             float spread = 1.6f + 1.2f * ((i * 0.618f) % 1f);

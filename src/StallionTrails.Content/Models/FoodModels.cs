@@ -42,10 +42,7 @@ public static class FoodModels
     {
         GameObject o = world.CreateObject(name, parent, tag);
         o.Transform.Position = at;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = White;
-        r.CastsBlobShadow = true;
+        MeshRenderer.Add(o, mesh, White, true);
         MapAnchor.Add(o);
         return o;
     }

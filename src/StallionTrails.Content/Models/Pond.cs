@@ -30,14 +30,10 @@ public static class Pond
 
         GameObject water = world.CreateObject("water surface", pond.Transform);
         water.Transform.LocalScale = new Vector3(radius * 1.04f, 1f, radius * 1.04f);
-        var wr = water.AddComponent<MeshRenderer>();
-        wr.Mesh = UnitDisc.Value;
-        wr.Material = WaterMaterial;
+        MeshRenderer.Add(water, UnitDisc.Value, WaterMaterial);
 
         GameObject shore = world.CreateObject("shore", pond.Transform);
-        var sr = shore.AddComponent<MeshRenderer>();
-        sr.Mesh = BuildShore(new Vector3(center.X, level, center.Z), radius, terrain);
-        sr.Material = ShoreMaterial;
+        MeshRenderer.Add(shore, BuildShore(new Vector3(center.X, level, center.Z), radius, terrain), ShoreMaterial);
 
         GameObject drink = world.CreateObject("water", pond.Transform, WaterTag);
         var zone = drink.AddComponent<SphereCollider>();

@@ -19,10 +19,7 @@ internal static class RigParts
 
     public static MeshRenderer Draw(GameObject o, Mesh mesh, Material mat, List<MeshRenderer> into, bool shadow = false)
     {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = mat;
-        r.CastsBlobShadow = shadow;
+        var r = MeshRenderer.Add(o, mesh, mat, shadow);
         into.Add(r);
         return r;
     }

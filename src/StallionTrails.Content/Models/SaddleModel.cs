@@ -19,10 +19,7 @@ public static class SaddleModel
     {
         GameObject o = world.CreateObject("saddle", parent, Tag);
         o.Transform.SetPositionAndRotation(ground, Rotations.FromEuler(0, yaw, 0));
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Shared.Value;
-        r.Material = White;
-        r.CastsBlobShadow = true;
+        MeshRenderer.Add(o, Shared.Value, White, true);
         var col = o.AddComponent<BoxCollider>();
         col.Size = new Vector3(1.2f, 1.4f, 1.2f);
         col.Center = new Vector3(0, 0.7f, 0);

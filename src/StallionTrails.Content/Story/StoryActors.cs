@@ -159,13 +159,9 @@ internal static class StoryActors
         canvas.Transform.LocalPosition = new Vector3(0, height, 0);
         GameObject back = world.CreateObject("back", canvas.Transform);
         back.Transform.LocalScale = new Vector3(1.52f, 1.35f, 1f);
-        var br = back.AddComponent<MeshRenderer>();
-        br.Mesh = BarMesh.Value;
-        br.Material = BarBack;
+        MeshRenderer.Add(back, BarMesh.Value, BarBack);
         GameObject strip = world.CreateObject("fill", canvas.Transform);
-        var r = strip.AddComponent<MeshRenderer>();
-        r.Mesh = BarMesh.Value;
-        r.Material = BarFill;
+        MeshRenderer.Add(strip, BarMesh.Value, BarFill);
         strip.Transform.LocalScale = new Vector3(1.4f, 1f, 1.5f);
         fill = canvas.AddComponent<UiImage>();
         fill.FillMethod = FillMethod.Horizontal;

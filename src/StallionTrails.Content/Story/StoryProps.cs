@@ -79,9 +79,7 @@ internal static class StoryProps
                 }
                 if (mb.VertexCount == 0) continue;
                 GameObject o = world.CreateObject("meadow patch", root);
-                var r = o.AddComponent<MeshRenderer>();
-                r.Mesh = mb.Build("meadow patch");
-                r.Material = Plain;
+                MeshRenderer.Add(o, mb.Build("meadow patch"), Plain);
             }
     }
 
