@@ -37,12 +37,8 @@ internal static class MenuScreens
 
     private static GameObject StartupLoading(Transform canvas, Menu_Code menu)
     {
-        GameObject s = UiFactory.Backdrop(canvas, "screen 0 loading", Rgba.FromHex(0x1E3A2B));
-        UiFactory.Image(s.Transform, "emblem", Anchor.Center, new Vector2(0, -150), new Vector2(150, 150), Palette.Gold, UiShape.Icon, "horse");
-        UiFactory.Text(s.Transform, "title", "Stallion Trails", Anchor.Center, new Vector2(0, -20), new Vector2(900, 90), 76f, color: Palette.Gold);
-        UiFactory.Text(s.Transform, "subtitle", "Lead your herd home", Anchor.Center, new Vector2(0, 50), new Vector2(900, 40), 28f, color: Palette.TextDim);
-        menu.loading_bar = UiFactory.Bar(s.Transform, "loading bar", Anchor.Bottom, new Vector2(0, -110), new Vector2(620, 30), Palette.Gold, fill: 0f);
-        UiFactory.Text(s.Transform, "loading", "Loading...", Anchor.Bottom, new Vector2(0, -150), new Vector2(620, 32), 24f, color: Palette.TextDim);
+        GameObject s = LoadingScreen(canvas, "screen 0 loading", "Stallion Trails", 76f, "Lead your herd home", 28f, "Loading...", out UiImage bar);
+        menu.loading_bar = bar;
         return s;
     }
 
@@ -142,12 +138,23 @@ internal static class MenuScreens
 
     private static GameObject LoadingIntoGame(Transform canvas, Menu_Code menu)
     {
-        GameObject s = UiFactory.Backdrop(canvas, "screen 5 loading game", Rgba.FromHex(0x1E3A2B));
-        UiFactory.Image(s.Transform, "emblem", Anchor.Center, new Vector2(0, -130), new Vector2(120, 120), Palette.Gold, UiShape.Icon, "horse");
-        UiFactory.Text(s.Transform, "title", "Saddle up!", Anchor.Center, new Vector2(0, -20), new Vector2(900, 70), 56f, color: Palette.Gold);
-        UiFactory.Text(s.Transform, "tip", "Tip: hold Shift to gallop, and drink at the water when you are thirsty.", Anchor.Center, new Vector2(0, 40), new Vector2(1000, 36), 24f, color: Palette.TextDim);
-        menu.Play_Loadingbar = UiFactory.Bar(s.Transform, "play loading bar", Anchor.Bottom, new Vector2(0, -110), new Vector2(620, 30), Palette.Gold, fill: 0f);
-        UiFactory.Text(s.Transform, "loading", "Loading the trail...", Anchor.Bottom, new Vector2(0, -150), new Vector2(620, 32), 24f, color: Palette.TextDim);
+        GameObject s = LoadingScreen(canvas, "screen 5 loading game", "Saddle up!", 56f,
+            "Tip: hold Shift to gallop, and drink at the water when you are thirsty.", 24f, "Loading the trail...", out UiImage bar);
+        menu.Play_Loadingbar = bar;
+        return s;
+    }
+
+    /// <summary>A full-screen loading screen: the emblem, a title and a line under it, and an empty bar with its caption.</summary>
+    private static GameObject LoadingScreen(Transform canvas, string name, string title, float titleSize, string line, float lineSize,
+        string caption, out UiImage bar)
+    {
+        GameObject s = UiFactory.Backdrop(canvas, name, Rgba.FromHex(0x1E3A2B));
+        float emblem = titleSize * 2f;
+        UiFactory.Image(s.Transform, "emblem", Anchor.Center, new Vector2(0, -70 - emblem * 0.5f), new Vector2(emblem, emblem), Palette.Gold, UiShape.Icon, "horse");
+        UiFactory.Text(s.Transform, "title", title, Anchor.Center, new Vector2(0, -20), new Vector2(900, titleSize * 1.2f), titleSize, color: Palette.Gold);
+        UiFactory.Text(s.Transform, "subtitle", line, Anchor.Center, new Vector2(0, 45), new Vector2(1000, 40), lineSize, color: Palette.TextDim);
+        bar = UiFactory.Bar(s.Transform, "loading bar", Anchor.Bottom, new Vector2(0, -110), new Vector2(620, 30), Palette.Gold, fill: 0f);
+        UiFactory.Text(s.Transform, "loading", caption, Anchor.Bottom, new Vector2(0, -150), new Vector2(620, 32), 24f, color: Palette.TextDim);
         return s;
     }
 
