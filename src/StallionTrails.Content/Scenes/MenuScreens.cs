@@ -1,5 +1,6 @@
 using System.Numerics;
 using StallionTrails.Engine;
+using StallionTrails.Game.Ads;
 using StallionTrails.Game.Flow;
 
 namespace StallionTrails.Content;
@@ -27,6 +28,7 @@ internal static class MenuScreens
         menu.Screen.Add(Levels(canvas, menu));
         menu.Screen.Add(Settings(canvas, menu, prefs));
         menu.Screen.Add(LoadingIntoGame(canvas, menu));
+        AdTriggers.AttachToMenu(menu);
 
         GameObject noCoins = UiFactory.Panel(canvas, "no coins", Anchor.Center, new Vector2(0, -40), new Vector2(520, 170), new Rgba(70, 22, 18, 225));
         UiFactory.Image(noCoins.Transform, "coin", Anchor.Left, new Vector2(26, 0), new Vector2(70, 70), Palette.Gold, UiShape.Icon, "coin");
@@ -122,7 +124,7 @@ internal static class MenuScreens
     private static GameObject Settings(Transform canvas, Menu_Code menu, IPreferences prefs)
     {
         GameObject s = UiFactory.Group(canvas, "screen 4 settings");
-        GameObject panel = UiFactory.Panel(s.Transform, "settings panel", Anchor.Left, new Vector2(60, 40), new Vector2(520, 470));
+        GameObject panel = UiFactory.Panel(s.Transform, "settings panel", Anchor.Left, new Vector2(60, 40), new Vector2(520, 540));
         UiFactory.Text(panel.Transform, "title", "Settings", Anchor.Top, new Vector2(0, 18), new Vector2(460, 56), 42f, color: Palette.Gold);
         // The sliders start from the stored volumes, so a player's choice survives returning to the menu.
         menu.Music_slider = UiFactory.Slider(panel.Transform, "music slider", "Music", Anchor.TopLeft, new Vector2(40, 130), 440f,
@@ -132,6 +134,8 @@ internal static class MenuScreens
         UiFactory.Button(panel.Transform, "reset", "Reset progress", Anchor.TopLeft, new Vector2(40, 290), new Vector2(440, 54), Key.R, menu.resetgameonclickbtn, Palette.ButtonWarn);
         UiFactory.Button(panel.Transform, "rate us", "Rate us", Anchor.TopLeft, new Vector2(40, 360), new Vector2(212, 54), Key.U, menu.RateUs, Palette.ButtonAlt, 24f);
         UiFactory.Button(panel.Transform, "more games", "More games", Anchor.TopLeft, new Vector2(268, 360), new Vector2(212, 54), Key.G, menu.MoreGames, Palette.ButtonAlt, 24f);
+        UiFactory.Button(panel.Transform, "privacy", "Privacy", Anchor.TopLeft, new Vector2(40, 430), new Vector2(212, 54), Key.P,
+            () => MarloTeskControllerUpdate.Instance?.LoadUmpScene(), Palette.ButtonAlt, 24f, "lock");
         Back(s.Transform, menu);
         return s;
     }
