@@ -1,5 +1,6 @@
 using System.Numerics;
 using StallionTrails.Engine;
+using StallionTrails.Game.Ads;
 using StallionTrails.Game.Flow;
 
 namespace StallionTrails.Content;
@@ -20,7 +21,7 @@ public static class MenuScene
     public static void Build(World world)
     {
         Terrain terrain = Paddock.Build(world);
-        AdControllerSetup.Build(world);
+        BuildAdController(world);
 
         GameObject camObj = world.CreateObject("Menu Camera");
         camObj.AddComponent<Camera>().FieldOfView = 50f;
@@ -49,5 +50,13 @@ public static class MenuScene
         player.Source.Clip = SoundBank.MenuMusic;
 
         MenuScreens.Build(world, menu);
+    }
+
+    private static void BuildAdController(World world)
+    {
+        GameObject ads = world.CreateObject("Ad Controller");
+        var controller = ads.AddComponent<MarloTeskControllerUpdate>();
+        controller.rewardValue = 50;
+        controller.rewardgivenob = AdPanels.RewardGiven;
     }
 }

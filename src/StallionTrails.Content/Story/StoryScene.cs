@@ -1,5 +1,6 @@
 using System.Numerics;
 using StallionTrails.Engine;
+using StallionTrails.Game.Ads;
 using StallionTrails.Game.Creatures;
 using StallionTrails.Game.Flow;
 using StallionTrails.Game.Horse;
@@ -26,7 +27,10 @@ public static class StoryScene
         Terrain terrain = StoryTerrain.Build(world);
         Vector3 G(Vector2 p) => StoryProps.Ground(terrain, p);
 
-        AdControllerSetup.Build(world);
+        GameObject ads = world.CreateObject("Ad Controller");
+        var controller = ads.AddComponent<MarloTeskControllerUpdate>();
+        controller.rewardValue = 50;
+        controller.rewardgivenob = AdPanels.RewardGiven;
 
         // The controllers first, so the HUD's buttons can call them.
         GameObject flow = world.CreateObject("Level Controller");
