@@ -65,6 +65,16 @@ public static class AdPanels
         return root;
     });
 
+    /// <summary>Gives the controller its panel templates.</summary>
+    public static void Wire(MarloTeskControllerUpdate controller)
+    {
+        controller.rewardgivenob = RewardGiven;
+        controller.AdloadingScreen = AdLoading;
+        controller.nointernetconnect = NoInternet;
+        controller.novideoload = NoVideo;
+        controller.reward_intob = RewardedInterstitialOffer;
+    }
+
     private static GameObject Notice(World world, string name, string title, string body, Rgba accent)
     {
         GameObject root = UiFactory.Canvas(world, name, SortOrder);

@@ -57,6 +57,6 @@ public static class MenuScene
         GameObject ads = world.CreateObject("Ad Controller");
         var controller = ads.AddComponent<MarloTeskControllerUpdate>();
         controller.rewardValue = 50;
-        controller.rewardgivenob = AdPanels.RewardGiven;
+        AdPanels.Wire(controller);
     }
 }

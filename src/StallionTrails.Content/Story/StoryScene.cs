@@ -95,7 +95,7 @@ public static class StoryScene
         GameObject ads = world.CreateObject("Ad Controller");
         var controller = ads.AddComponent<MarloTeskControllerUpdate>();
         controller.rewardValue = 50;
-        controller.rewardgivenob = AdPanels.RewardGiven;
+        AdPanels.Wire(controller);
 
         // The controllers first, so the HUD's buttons can call them.
         GameObject flow = world.CreateObject("Level Controller");
