@@ -124,7 +124,7 @@ internal static class WindowRunner
 
         stats?.Report(stdout, world);
         if (stats is not null)
-            stdout.WriteLine($"  last frame        {renderer.DrawCalls} draws, {renderer.Culled} culled, {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+            stdout.WriteLine($"  last frame        {renderer.DrawCalls} draws, {renderer.Triangles} triangles, {renderer.Culled} culled, {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
         return status;
     }
 }
