@@ -50,26 +50,10 @@ public static class StoryScene
         GameObject homeIcon = StoryProps.Marker(world, newHomeIcon, MapMarkerKind.Home);
         Pond.Build(world, G(StoryLayout.OldPond), StoryLayout.OldPondRadius, terrain);
         Pond.Build(world, G(StoryLayout.NewPond), StoryLayout.NewPondRadius, terrain);
-        Transform saddles = world.CreateObject("saddles").Transform;
-        foreach (Vector2 s in StoryLayout.Saddles)
-        {
-            GameObject saddle = SaddleModel.Build(world, G(s), saddles);
-            StoryProps.Marker(world, saddle, MapMarkerKind.Saddle);
-        }
 
         // One group per level, shown only while that level is current.
         var groups = new List<GameObject>();
         for (int i = 0; i < LevelTexts.LevelCount; i++) groups.Add(world.CreateObject($"level {i + 1} objects"));
-
-        for (int i = 0; i < StoryLayout.Food.Length; i++)
-        {
-            Vector2 f = StoryLayout.Food[i];
-            GameObject food = i % 2 == 0
-                ? FoodModels.Apple(world, G(f), groups[1].Transform, "pick")
-                : FoodModels.HayBale(world, G(f), groups[1].Transform, "pick", yaw: i * 40f);
-            food.AddComponent<Rigidbody>().Mass = 2f;
-            StoryProps.Marker(world, food, MapMarkerKind.Food);
-        }
 
         var race1 = StoryProps.Race(world, terrain, "race", "", StoryLayout.RaceZone, StoryLayout.RaceStart, StoryLayout.RaceRoute, groups[2].Transform);
         var race2 = StoryProps.Race(world, terrain, "race2", "2", StoryLayout.Race2Zone, StoryLayout.Race2Start, StoryLayout.Race2Route, groups[8].Transform);
@@ -124,8 +108,8 @@ public static class StoryScene
         StoryProps.Marker(world, kid2.GameObject, MapMarkerKind.Family);
 
         // The race rivals live outside the level groups: the level set-up shows them.
-        GameObject opponent1 = StoryActors.RaceRival(world, "Opponent", StoryActors.RivalCoat, G(StoryLayout.RivalStart), race1.start.Transform.EulerAngles.Y, race1.route, 8f, null);
-        GameObject opponent2 = StoryActors.RaceRival(world, "Opponent2", StoryActors.Rival2Coat, G(StoryLayout.Rival2Start), race2.start.Transform.EulerAngles.Y, race2.route, 9f, groups[8].Transform);
+        GameObject opponent1 = StoryActors.RaceRival(world, "Opponent", StoryActors.RivalCoat, G(StoryLayout.RivalStart), race1.start.Transform.EulerAngles.Y, race1.route, StoryLayout.RivalSpeed, null);
+        GameObject opponent2 = StoryActors.RaceRival(world, "Opponent2", StoryActors.Rival2Coat, G(StoryLayout.Rival2Start), race2.start.Transform.EulerAngles.Y, race2.route, StoryLayout.Rival2Speed, groups[8].Transform);
         opponent1.SetActive(false);
 
         GameObject animals = StoryAnimals.Build(world, terrain, G(StoryLayout.AnimalMeadow));
@@ -247,5 +231,6 @@ public static class StoryScene
         player.Player.Eat_btn = hud.Eat;
         player.Player.waterbar = hud.WaterBar;
         player.Player.healthbar = hud.HealthBar;
+        StoryZones.Build(world, terrain, new StoryZoneLinks(hud, player, mare, screen, groups, race1, race2, opponent1, opponent2));
     }
 }
