@@ -308,6 +308,7 @@ public sealed partial class Player : Behaviour
     }
 
     /// <summary>Opens the failure screen (runs although the horse is inactive by then).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Scheduled by name on the horse, so it is an instance operation.")]
     public void Player_Die() => Play_Screen.Number = Play_Screen.Failure;
 
     // ------------------------------------------------------------------ messages
