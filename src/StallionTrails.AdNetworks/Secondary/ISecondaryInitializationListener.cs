@@ -4,5 +4,5 @@ public interface ISecondaryInitializationListener
 {
     void OnInitializationComplete();
 
-    void OnInitializationFailed(SecondaryInitializationError error, string message);
+    void OnInitializationFailed(SecondaryInitializationError errorCode, string message);
 }

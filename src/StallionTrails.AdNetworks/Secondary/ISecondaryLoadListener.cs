@@ -4,5 +4,5 @@ public interface ISecondaryLoadListener
 {
     void OnAdLoaded(string adUnitId);
 
-    void OnAdFailedToLoad(string adUnitId, SecondaryLoadError error, string message);
+    void OnAdFailedToLoad(string adUnitId, SecondaryLoadError errorCode, string message);
 }

@@ -2,7 +2,7 @@ namespace StallionTrails.AdNetworks.Secondary;
 
 public interface ISecondaryShowListener
 {
-    void OnShowFailure(string adUnitId, SecondaryShowError error, string message);
+    void OnShowFailure(string adUnitId, SecondaryShowError errorCode, string message);
 
     void OnShowStart(string adUnitId);
 

@@ -19,7 +19,7 @@ public sealed class SimulatedPrimaryNetwork : IPrimaryAdNetwork
         Simulation = simulation;
         Faults = faults;
         Dispatcher = new CallbackDispatcher(faults.Callbacks, simulation.Log, NetworkName);
-        Executor = new MainThreadExecutor(simulation.World.MainThread);
+        Executor = new QueueExecutor(simulation.World.MainThread);
         Consent = new SimulatedConsent(this, simulation.Settings);
     }
 

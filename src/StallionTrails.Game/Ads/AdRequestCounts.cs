@@ -18,9 +18,9 @@ public sealed class AdRequestCounts
             case AdRequestKind.ShowBannerRec: ShowBannerRec++; break;
             case AdRequestKind.HideBannerAdRec: HideBannerAdRec++; break;
             case AdRequestKind.ShowInterstitialAd: ShowInterstitial++; break;
-            case AdRequestKind.ShowInterstitialAd_ZentraAdPriority: ShowInterstitialSecondaryFirst++; break;
+            case AdRequestKind.ShowInterstitialSecondaryFirst: ShowInterstitialSecondaryFirst++; break;
             case AdRequestKind.ShowRewardedAd: ShowRewarded++; break;
-            case AdRequestKind.ShowRewardedAd_ZentraAdPriority: ShowRewardedSecondaryFirst++; break;
+            case AdRequestKind.ShowRewardedSecondaryFirst: ShowRewardedSecondaryFirst++; break;
             case AdRequestKind.ShowRewardedInterstitialAd: ShowRewardedInterstitial++; break;
         }
     }

@@ -6,8 +6,8 @@ public enum AdRequestKind
     ShowBannerRec,
     HideBannerAdRec,
     ShowInterstitialAd,
-    ShowInterstitialAd_ZentraAdPriority,
+    ShowInterstitialSecondaryFirst,
     ShowRewardedAd,
-    ShowRewardedAd_ZentraAdPriority,
+    ShowRewardedSecondaryFirst,
     ShowRewardedInterstitialAd,
 }

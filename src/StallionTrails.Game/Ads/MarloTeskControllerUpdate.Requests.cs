@@ -14,11 +14,11 @@ public sealed partial class MarloTeskControllerUpdate
 
     public void ShowInterstitialAd() => Request(AdRequestKind.ShowInterstitialAd);
 
-    public void ShowInterstitialAd_ZentraAdPriority() => Request(AdRequestKind.ShowInterstitialAd_ZentraAdPriority);
+    public void ShowInterstitialAd_ZentraAdPriority() => Request(AdRequestKind.ShowInterstitialSecondaryFirst);
 
     public void ShowRewardedAd() => Request(AdRequestKind.ShowRewardedAd);
 
-    public void ShowRewardedAd_ZentraAdPriority() => Request(AdRequestKind.ShowRewardedAd_ZentraAdPriority);
+    public void ShowRewardedAd_ZentraAdPriority() => Request(AdRequestKind.ShowRewardedSecondaryFirst);
 
     public void ShowRewardedInterstitialAd() => Request(AdRequestKind.ShowRewardedInterstitialAd);
 
@@ -33,17 +33,28 @@ public sealed partial class MarloTeskControllerUpdate
                 case AdRequestKind.ShowBannerRec: ServeShowBannerRec(); break;
                 case AdRequestKind.HideBannerAdRec: ServeHideBannerRec(); break;
                 case AdRequestKind.ShowInterstitialAd: ServeInterstitialPrimaryFirst(); break;
-                case AdRequestKind.ShowInterstitialAd_ZentraAdPriority: ServeInterstitialSecondaryFirst(); break;
+                case AdRequestKind.ShowInterstitialSecondaryFirst: ServeInterstitialSecondaryFirst(); break;
                 case AdRequestKind.ShowRewardedAd: ServeRewardedPrimaryFirst(); break;
-                case AdRequestKind.ShowRewardedAd_ZentraAdPriority: ServeRewardedSecondaryFirst(); break;
+                case AdRequestKind.ShowRewardedSecondaryFirst: ServeRewardedSecondaryFirst(); break;
                 case AdRequestKind.ShowRewardedInterstitialAd: ServeRewardedInterstitial(); break;
             }
         }
         catch (Exception ex)
         {
-            ReportCaught(kind.ToString(), ex);
+            ReportCaught(OperationName(kind), ex);
         }
     }
+
+    private static string OperationName(AdRequestKind kind) => kind switch
+    {
+        AdRequestKind.ShowBannerRec => nameof(ShowBannerRec),
+        AdRequestKind.HideBannerAdRec => nameof(HideBannerAdRec),
+        AdRequestKind.ShowInterstitialAd => nameof(ShowInterstitialAd),
+        AdRequestKind.ShowInterstitialSecondaryFirst => nameof(ShowInterstitialAd_ZentraAdPriority),
+        AdRequestKind.ShowRewardedAd => nameof(ShowRewardedAd),
+        AdRequestKind.ShowRewardedSecondaryFirst => nameof(ShowRewardedAd_ZentraAdPriority),
+        _ => nameof(ShowRewardedInterstitialAd),
+    };
 
     // Served by the full-screen part of the controller; until it is there these requests end here.
     partial void ServeInterstitialPrimaryFirst();

@@ -184,7 +184,7 @@ public sealed partial class MarloTeskControllerUpdate : Behaviour
     }
 
     /// <summary>A fresh ad request carrying the one keyword "zentra-tesk-sample"; every primary-network load uses one.</summary>
-    public AdRequest CreateAdRequest() => new(RequestKeyword);
+    public static AdRequest CreateAdRequest() => new(RequestKeyword);
 
     /// <summary>
     /// The status hook of the standard banner's and the full-screen handlers: it hands an action that does

@@ -62,6 +62,6 @@ public sealed class ZentraADSInitilization : Behaviour, ISecondaryInitialization
         World.FindObjectOfType<ZentraBannerAd>()?.LoadBanner();
     });
 
-    public void OnInitializationFailed(SecondaryInitializationError error, string message) =>
-        World.MainThread.Enqueue(() => World.Log.Info($"Zentra Ads Initialization Failed: {error} - {message}"));
+    public void OnInitializationFailed(SecondaryInitializationError errorCode, string message) =>
+        World.MainThread.Enqueue(() => World.Log.Info($"Zentra Ads Initialization Failed: {errorCode} - {message}"));
 }

@@ -27,15 +27,15 @@ public sealed class ZentraBannerAd : Behaviour
 
     public void HideBannerAd() => Call(nameof(HideBannerAd), n => n.Banner.Hide(false));
 
-    public void OnBannerLoaded() { }
+    public static void OnBannerLoaded() { }
 
     public void OnBannerError(string message) => World.MainThread.Enqueue(() => World.Log.Info("Banner Error: " + message));
 
-    public void OnBannerShown() { }
+    public static void OnBannerShown() { }
 
-    public void OnBannerHidden() { }
+    public static void OnBannerHidden() { }
 
-    public void OnBannerClicked() { }
+    public static void OnBannerClicked() { }
 
     private void Call(string operation, Action<ISecondaryAdNetwork> call)
     {

@@ -45,11 +45,11 @@ public sealed class ZentraRewarded : Behaviour, ISecondaryLoadListener, ISeconda
 
     public void OnAdLoaded(string adUnitId) => World.MainThread.Enqueue(() => World.Log.Info("Ad Loaded: " + adUnitId));
 
-    public void OnAdFailedToLoad(string adUnitId, SecondaryLoadError error, string message) =>
-        World.MainThread.Enqueue(() => World.Log.Info("Error loading Ad Unit " + adUnitId + ": " + error + " - " + message));
+    public void OnAdFailedToLoad(string adUnitId, SecondaryLoadError errorCode, string message) =>
+        World.MainThread.Enqueue(() => World.Log.Info("Error loading Ad Unit " + adUnitId + ": " + errorCode + " - " + message));
 
-    public void OnShowFailure(string adUnitId, SecondaryShowError error, string message) =>
-        World.MainThread.Enqueue(() => World.Log.Info("Error showing Ad Unit " + adUnitId + ": " + error + " - " + message));
+    public void OnShowFailure(string adUnitId, SecondaryShowError errorCode, string message) =>
+        World.MainThread.Enqueue(() => World.Log.Info("Error showing Ad Unit " + adUnitId + ": " + errorCode + " - " + message));
 
     public void OnShowStart(string adUnitId) => World.MainThread.Enqueue(LoadAd);
 

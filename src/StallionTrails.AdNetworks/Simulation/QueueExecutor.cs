@@ -4,11 +4,11 @@ using StallionTrails.Engine;
 namespace StallionTrails.AdNetworks.Simulation;
 
 /// <summary>The executor over the world's main-thread queue, which runs once a frame after the updates.</summary>
-internal sealed class MainThreadExecutor : IMainThreadExecutor
+internal sealed class QueueExecutor : IMainThreadExecutor
 {
-    private readonly MainThreadQueue _queue;
+    private readonly MainThreadExecutor _queue;
 
-    public MainThreadExecutor(MainThreadQueue queue) => _queue = queue;
+    public QueueExecutor(MainThreadExecutor queue) => _queue = queue;
 
     public void ExecuteInUpdate(Action action)
     {
