@@ -1,6 +1,5 @@
 using System.Numerics;
 using StallionTrails.Engine;
-using StallionTrails.Game.Ads;
 using StallionTrails.Game.Creatures;
 using StallionTrails.Game.Flow;
 using StallionTrails.Game.Flow.Levels;
@@ -93,10 +92,7 @@ public static class StoryScene
         Terrain terrain = StoryTerrain.Build(world);
         Vector3 G(Vector2 p) => StoryProps.Ground(terrain, p);
 
-        GameObject ads = world.CreateObject("Ad Controller");
-        var controller = ads.AddComponent<MarloTeskControllerUpdate>();
-        controller.rewardValue = 50;
-        controller.rewardgivenob = AdPanels.RewardGiven;
+        AdControllerObject.Build(world);
 
         // The controllers first, so the HUD's buttons can call them.
         GameObject flow = world.CreateObject("Level Controller");

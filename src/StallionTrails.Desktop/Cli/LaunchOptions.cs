@@ -1,3 +1,4 @@
+using StallionTrails.AdNetworks;
 using StallionTrails.Engine;
 
 namespace StallionTrails.Desktop.Cli;
@@ -24,13 +25,16 @@ internal sealed class LaunchOptions
     public bool Verbose { get; set; }
     public int? Level { get; set; }
     public int TargetFps { get; set; } = DefaultTargetFps;
+
+    /// <summary>How the two simulated ad networks behave (--ads).</summary>
+    public AdSimulationSettings Ads { get; set; } = new();
     /// <summary>Runs the renderer's own test scene instead of the game (not shown in the usage).</summary>
     public bool Fixture { get; set; }
 
     /// <summary>When the screenshot is taken, in seconds of run time.</summary>
     public float ShotTime => ScreenshotAt ?? DefaultScreenshotAt;
 
-    /// <summary>The frame budget of a headless run.</summary>
+    /// <summary>The frame budget of a headless run; a length beyond what a frame count holds runs as long as it can.</summary>
     public int HeadlessFrames(float frameTime) =>
-        Frames ?? (Seconds is { } s ? (int)MathF.Ceiling(s / frameTime - 1e-4f) : DefaultHeadlessFrames);
+        Frames ?? (Seconds is { } s ? (int)Math.Min(int.MaxValue, Math.Ceiling(s / (double)frameTime - 1e-4)) : DefaultHeadlessFrames);
 }

@@ -2,6 +2,7 @@ using Raylib_cs;
 using StallionTrails.Desktop.Audio;
 using StallionTrails.Desktop.Cli;
 using StallionTrails.Desktop.Input;
+using StallionTrails.Desktop.Platform;
 using StallionTrails.Desktop.Rendering;
 using StallionTrails.Desktop.Ui;
 using StallionTrails.Engine;
@@ -22,7 +23,18 @@ internal static class WindowRunner
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         var console = new ConsoleLog(stderr, options.Stats || options.Verbose);
-        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        if (!DisplayProbe.Available())
+        {
+            stderr.WriteLine($"stallion-trails: {DisplayProbe.NoDisplay}");
+            return 1;
+        }
+        if (options.ScreenshotPath is { } shotPath && ScreenCapture.PrepareFolder(shotPath) is { } shotProblem)
+        {
+            stderr.WriteLine($"stallion-trails: cannot save the screenshot to '{shotPath}': {shotProblem}.");
+            return 1;
+        }
+        TraceLogLevel traceLevel = options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(traceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
@@ -35,12 +47,12 @@ internal static class WindowRunner
         Raylib.SetTargetFPS(options.TargetFps);
 
         var early = new List<string>();
-        IAudioBackend audio = RaylibAudioBackend.Open(early.Add);
+        IAudioBackend audio = RaylibAudioBackend.Open(early.Add, options.Verbose, traceLevel);
         int status;
         try
         {
             using GameSession session = GameSession.Start(options, audio, console);
-            foreach (string line in early) session.World.Log.Info(line);
+            foreach (string line in early) session.World.Log.Warning(line);
             status = Loop(session, options, stdout, stderr);
         }
         finally
