@@ -96,6 +96,7 @@ internal static class WindowRunner
 
             Raylib.BeginDrawing();
             renderer.Draw(world, w, h);
+            canvas.PointerInUse = input.PointerInUse;
             canvas.Draw(world, h);
 
             bool shotTaken = false;
