@@ -57,9 +57,10 @@ internal static class WindowRunner
         using var renderer = new WorldRenderer();
         using var canvas = new CanvasRenderer();
         if (!renderer.ShaderValid) world.Log.Error("The world shader did not compile; the scene will not be lit.");
-        world.Log.Info(canvas.FontPath is null ? "UI font: raylib's built-in font." : $"UI font: {canvas.FontPath}");
+        if (!canvas.ShippedFont) world.Log.Error("The UI typeface did not load; texts use raylib's built-in font and may not fit their boxes.");
 
         var input = new InputBridge();
+        if (!MouseButtonHook.TryInstall(m => world.Log.Info(m))) world.Log.Info("Mouse clicks are read once a frame.");
         var window = new WindowState();
         FrameStats? stats = options.Stats ? new FrameStats(options.Frames) : null;
         long frame = 0;
@@ -72,10 +73,10 @@ internal static class WindowRunner
             if (options.Frames is { } maxFrames && frame >= maxFrames) break;
             if (options.Seconds is { } maxSeconds && world.Time.UnscaledTime >= maxSeconds - 1e-6) break;
 
-            window.Update(world);
+            input.Apply(world, Math.Max(1, Raylib.GetScreenHeight()) / UiSystem.ReferenceHeight);
+            window.Update(world, input.FullScreenPressed);
             int w = Raylib.GetScreenWidth(), h = Math.Max(1, Raylib.GetScreenHeight());
             world.Ui.SetAspect(w / (float)h);
-            input.Apply(world, h / UiSystem.ReferenceHeight);
 
             stats?.BeginFrame();
             world.Step(Raylib.GetFrameTime());
@@ -96,7 +97,7 @@ internal static class WindowRunner
                 }
                 shotTaken = true;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (input.ScreenshotPressed)
             {
                 string path = ScreenCapture.NextPath(session.DataFolder);
                 if (ScreenCapture.Save(path)) world.Log.Info($"Screenshot saved to {path}");
