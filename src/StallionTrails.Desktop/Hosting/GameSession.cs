@@ -24,15 +24,15 @@ internal sealed class GameSession : IDisposable
     public World World { get; }
     public string DataFolder { get; }
 
-    public static GameSession Start(LaunchOptions options, IAudioBackend audio, ConsoleLog console)
+    public static GameSession Start(LaunchOptions options, IAudioBackend audio, ConsoleLog console, int seed, int? level)
     {
         string folder = Engine.DataFolder.Resolve(options.DataDir);
         // The store can complain before the world (and its log) exists; hold its words until then.
         var early = new List<string>();
         PreferenceStore store = PreferenceStore.Open(folder, early.Add);
 
-        var worldOptions = new WorldOptions { Preferences = store, Audio = audio };
-        World world = options.Fixture ? FixtureScene.CreateWorld(worldOptions) : GameBootstrap.CreateWorld(worldOptions, options.Level);
+        var worldOptions = new WorldOptions { Preferences = store, Audio = audio, Seed = seed };
+        World world = options.Fixture ? FixtureScene.CreateWorld(worldOptions) : GameBootstrap.CreateWorld(worldOptions, level);
         world.Log.Sink = console.Write;
         foreach (string w in early) world.Log.Warning(w);
 
