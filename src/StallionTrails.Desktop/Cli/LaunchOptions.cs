@@ -41,7 +41,7 @@ internal sealed class LaunchOptions
     /// <summary>The story level to open: --level, or level 0 for the autopilot, or none (the menu).</summary>
     public int? StartLevel => Level ?? (Autopilot ? 0 : null);
 
-    /// <summary>The frame budget of a headless run.</summary>
+    /// <summary>The frame budget of a headless run; a length beyond what a frame count holds runs as long as it can.</summary>
     public int HeadlessFrames(float frameTime) =>
-        Frames ?? (Seconds is { } s ? (int)MathF.Ceiling(s / frameTime - 1e-4f) : DefaultHeadlessFrames);
+        Frames ?? (Seconds is { } s ? (int)Math.Min(int.MaxValue, Math.Ceiling(s / (double)frameTime - 1e-4)) : DefaultHeadlessFrames);
 }

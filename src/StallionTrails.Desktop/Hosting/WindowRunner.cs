@@ -2,6 +2,7 @@ using Raylib_cs;
 using StallionTrails.Desktop.Audio;
 using StallionTrails.Desktop.Cli;
 using StallionTrails.Desktop.Input;
+using StallionTrails.Desktop.Platform;
 using StallionTrails.Desktop.Rendering;
 using StallionTrails.Desktop.Ui;
 using StallionTrails.Engine;
@@ -25,7 +26,18 @@ internal static class WindowRunner
         using RunDriver? driver = RunDriver.Create(options, stdout, stderr);
         if (driver is null) return ParseResult.UsageErrorStatus;
         var console = new ConsoleLog(stderr, options.Stats || options.Verbose);
-        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        if (!DisplayProbe.Available())
+        {
+            stderr.WriteLine($"stallion-trails: {DisplayProbe.NoDisplay}");
+            return 1;
+        }
+        if (options.ScreenshotPath is { } shotPath && ScreenCapture.PrepareFolder(shotPath) is { } shotProblem)
+        {
+            stderr.WriteLine($"stallion-trails: cannot save the screenshot to '{shotPath}': {shotProblem}.");
+            return 1;
+        }
+        TraceLogLevel traceLevel = options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(traceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
@@ -38,12 +50,12 @@ internal static class WindowRunner
         Raylib.SetTargetFPS(options.TargetFps);
 
         var early = new List<string>();
-        IAudioBackend audio = RaylibAudioBackend.Open(early.Add);
+        IAudioBackend audio = RaylibAudioBackend.Open(early.Add, options.Verbose, traceLevel);
         int status;
         try
         {
             using GameSession session = GameSession.Start(options, audio, console, driver.Seed, driver.StartLevel);
-            foreach (string line in early) session.World.Log.Info(line);
+            foreach (string line in early) session.World.Log.Warning(line);
             driver.Attach(session.World);
             status = Loop(session, options, driver, stdout, stderr);
             int driven = driver.Finish();
@@ -127,7 +139,7 @@ internal static class WindowRunner
 
         stats?.Report(stdout, world);
         if (stats is not null)
-            stdout.WriteLine($"  last frame        {renderer.DrawCalls} draws, {renderer.Culled} culled, {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+            stdout.WriteLine($"  last frame        {renderer.DrawCalls} draws, {renderer.Triangles} triangles, {renderer.Culled} culled, {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
         return status;
     }
 }
