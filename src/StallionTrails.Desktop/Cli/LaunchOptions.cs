@@ -1,3 +1,4 @@
+using StallionTrails.AdNetworks;
 using StallionTrails.Engine;
 
 namespace StallionTrails.Desktop.Cli;
@@ -32,6 +33,9 @@ internal sealed class LaunchOptions
     public string? ReplayPath { get; set; }
     /// <summary>Take a --screenshot every this many seconds instead of once (numbered pictures).</summary>
     public float? ScreenshotEvery { get; set; }
+
+    /// <summary>How the two simulated ad networks behave (--ads).</summary>
+    public AdSimulationSettings Ads { get; set; } = new();
     /// <summary>Runs the renderer's own test scene instead of the game (not shown in the usage).</summary>
     public bool Fixture { get; set; }
 
