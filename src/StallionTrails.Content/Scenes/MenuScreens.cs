@@ -17,7 +17,7 @@ internal static class MenuScreens
         Transform canvas = UiFactory.Canvas(world, "Menu Canvas").Transform;
         IPreferences prefs = world.Preferences;
 
-        menu.Player_coins = CoinBadge.Build(canvas, "coin badge", Anchor.TopRight, new Vector2(-20, 20), new Vector2(210, 58), writesCount: false, fontSize: 30f);
+        menu.Player_coins = CoinBadge.Build(canvas, "coin badge", Anchor.TopRight, new Vector2(-20, 20), new Vector2(210, 58), fontSize: 30f);
 
         menu.Screen.Add(StartupLoading(canvas, menu));
         menu.Screen.Add(MainMenu(canvas, menu));

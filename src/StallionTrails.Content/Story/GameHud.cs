@@ -75,7 +75,7 @@ public static class GameHud
         GameObject saddleBox = UiFactory.Panel(panel.Transform, "saddles", Anchor.TopLeft, new Vector2(360, 16), new Vector2(120, 52), blocks: false);
         UiFactory.Image(saddleBox.Transform, "icon", Anchor.Left, new Vector2(10, 0), new Vector2(34, 34), Palette.Gold, UiShape.Icon, "saddle");
         UiText saddles = UiFactory.Text(saddleBox.Transform, "count", "0", Anchor.Stretch, new Vector2(22, 0), new Vector2(-56, 0), 28f, TextAlign.Left);
-        CoinBadge.Build(panel.Transform, "coin counter", Anchor.TopLeft, new Vector2(494, 16), new Vector2(150, 52), writesCount: true);
+        CoinBadge.Build(panel.Transform, "coin counter", Anchor.TopLeft, new Vector2(494, 16), new Vector2(150, 52));
 
         // Actions: a two-column grid in the bottom-right corner that closes up around the buttons on offer.
         Transform actions = UiFactory.Group(panel.Transform, "actions", Anchor.BottomRight, new Vector2(-16, -16), new Vector2(322, 302)).Transform;
@@ -138,7 +138,7 @@ public static class GameHud
     {
         // The world goes on behind this panel (the play screen keeps time running on screen 1), so it is a menu, not a pause.
         GameObject s = UiFactory.Backdrop(canvas, "screen 1 game menu", new Rgba(0, 0, 0, 120));
-        CoinBadge.Build(s.Transform, "coin counter", Anchor.TopRight, new Vector2(-20, 20), new Vector2(210, 58), writesCount: true, fontSize: 30f);
+        CoinBadge.Build(s.Transform, "coin counter", Anchor.TopRight, new Vector2(-20, 20), new Vector2(210, 58), fontSize: 30f);
         GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(420, 380));
         UiFactory.Text(p.Transform, "title", "Game menu", Anchor.Top, new Vector2(0, 18), new Vector2(380, 56), 44f, color: Palette.Gold);
         UiFactory.Button(p.Transform, "resume", "Back to the ride", Anchor.Top, new Vector2(0, 90), new Vector2(320, 56), Key.P, () => screen.Onclick_Playscreen(Play_Screen.Play), icon: "play")
