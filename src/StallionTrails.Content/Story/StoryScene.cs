@@ -267,7 +267,7 @@ public static class StoryScene
         turn.Follow = follow;
         turn.Stick = b.Hud.Joystick2.GetComponent<UiJoystick>();
         turn.Rider = b.Player.Rider;
-        b.Hud.Minimap.Player = b.Player.Root.Transform;
+        b.Hud.Minimap.Player = b.Hud.LargeMap.Player = b.Player.Root.Transform;
     }
 
     /// <summary>The cut-scene before the first race.</summary>
