@@ -105,6 +105,7 @@ internal static class WindowRunner
             Raylib.BeginDrawing();
             renderer.Draw(world, w, h);
             canvas.PointerInUse = input.PointerInUse;
+            canvas.SetView(renderer.HasView, renderer.ViewProjection, w, h);
             canvas.Draw(world, h);
 
             bool shotTaken = false;
