@@ -1,3 +1,4 @@
+using StallionTrails.Desktop.Ads;
 using StallionTrails.Desktop.Cli;
 using StallionTrails.Engine;
 
@@ -14,11 +15,14 @@ internal static class HeadlessRunner
         int frames = options.HeadlessFrames(host.FrameTime);
         var stats = options.Stats ? new FrameStats(frames) : null;
         using var stop = new StopSignal();
+        var ads = new AdHost(session.World);
 
         for (int i = 0; i < frames && !session.World.Platform.QuitRequested && !stop.Requested; i++)
         {
             stats?.BeginFrame();
-            host.Step();
+            // The world waits behind a full-screen ad, which closes itself once it may (nobody presses close here).
+            if (ads.FullScreen is not null) ads.AdvanceWhilePaused(host.FrameTime);
+            else host.Step();
             stats?.EndFrame();
         }
 
