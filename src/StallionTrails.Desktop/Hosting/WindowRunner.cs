@@ -13,8 +13,9 @@ namespace StallionTrails.Desktop.Hosting;
 
 /// <summary>
 /// The windowed game: a resizable 1280 x 720 window on the wall clock. Each frame reads the window's
-/// input, steps the world, then draws the world and its canvases. Closing the window, the game's quit,
-/// --frames, --seconds or a taken --screenshot end the run; saves are flushed on the way out.
+/// input (or takes the autopilot's or a replay's), steps the world, then draws the world and its canvases. Closing
+/// the window, the game's quit, --frames, --seconds, a taken --screenshot, the pilot's end or the replay's end stop
+/// the run; saves are flushed on the way out.
 /// </summary>
 internal static class WindowRunner
 {
@@ -24,6 +25,8 @@ internal static class WindowRunner
 
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
+        using RunDriver? driver = RunDriver.Create(options, stdout, stderr);
+        if (driver is null) return ParseResult.UsageErrorStatus;
         var console = new ConsoleLog(stderr, options.Stats || options.Verbose);
         if (!DisplayProbe.Available())
         {
@@ -53,9 +56,12 @@ internal static class WindowRunner
         int status;
         try
         {
-            using GameSession session = GameSession.Start(options, audio, console);
+            using GameSession session = GameSession.Start(options, audio, console, driver.Seed, driver.StartLevel);
             foreach (string line in early) session.World.Log.Warning(line);
-            status = Loop(session, options, stdout, stderr);
+            driver.Attach(session.World);
+            status = Loop(session, options, driver, stdout, stderr);
+            int driven = driver.Finish();
+            if (status == 0) status = driven;
         }
         finally
         {
@@ -65,7 +71,7 @@ internal static class WindowRunner
         return status;
     }
 
-    private static int Loop(GameSession session, LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    private static int Loop(GameSession session, LaunchOptions options, RunDriver driver, TextWriter stdout, TextWriter stderr)
     {
         World world = session.World;
         using var renderer = new WorldRenderer();
@@ -83,6 +89,7 @@ internal static class WindowRunner
         FrameStats? stats = options.Stats ? new FrameStats(options.Frames) : null;
         long frame = 0;
         int status = 0;
+        double nextShot = options.ScreenshotEvery ?? 0;
         using var stop = new StopSignal();
 
         while (true)
@@ -91,8 +98,9 @@ internal static class WindowRunner
             if (options.Frames is { } maxFrames && frame >= maxFrames) break;
             if (options.Seconds is { } maxSeconds && runTime >= maxSeconds - 1e-6) break;
 
+            bool ownInput = !driver.DrivesInput;
             int w = Raylib.GetScreenWidth(), h = Math.Max(1, Raylib.GetScreenHeight());
-            bool screenshotPressed, fullScreenPressed;
+            bool screenshotPressed = false, fullScreenPressed = false;
             if (ads.FullScreen is { } shownAd)
             {
                 // Input goes to the ad, and none of it is left over for the game once the ad closes.
@@ -101,7 +109,7 @@ internal static class WindowRunner
                 if (presses == 0) pressAt = Raylib.GetMousePosition();
                 (screenshotPressed, fullScreenPressed) = AdOverlay.HandleFullScreenInput(shownAd, w, h, pressAt, clicked);
             }
-            else
+            else if (ownInput)
             {
                 input.Apply(world, h / UiSystem.ReferenceHeight);
                 if (ads.Stage is { } stage && Raylib.IsMouseButtonPressed(MouseButton.Left))
@@ -115,9 +123,8 @@ internal static class WindowRunner
 
             stats?.BeginFrame();
             float frameTime = Raylib.GetFrameTime();
-            bool paused = ads.FullScreen is not null;
-            if (paused) ads.AdvanceWhilePaused(Math.Min(frameTime, GameTime.MaxFrameTime));
-            else world.Step(frameTime);
+            if (ads.FullScreen is not null) ads.AdvanceWhilePaused(Math.Min(frameTime, GameTime.MaxFrameTime));
+            else world.Step(driver.BeforeFrame(frameTime));
             ads.UpdateMute();
             runTime += Math.Min(frameTime, GameTime.MaxFrameTime);
             frame++;
@@ -126,12 +133,20 @@ internal static class WindowRunner
             if (ads.FullScreen is null)
             {
                 renderer.Draw(world, w, h);
+                canvas.PointerInUse = input.PointerInUse;
                 canvas.Draw(world, h);
             }
             if (ads.Stage is { } shownStage) overlay.Draw(shownStage, w, h);
 
             bool shotTaken = false;
-            if (options.ScreenshotPath is { } shot && runTime >= options.ShotTime - 1e-6)
+            if (options.ScreenshotEvery is { } every && options.ScreenshotPath is { } series && runTime >= nextShot - 1e-6)
+            {
+                string numbered = ScreenCapture.Numbered(series, nextShot);
+                if (ScreenCapture.Save(numbered)) world.Log.Info($"Screenshot saved to {numbered}");
+                else world.Log.Warning($"Could not save a screenshot to {numbered}");
+                nextShot += every;
+            }
+            else if (options.ScreenshotEvery is null && options.ScreenshotPath is { } shot && runTime >= options.ShotTime - 1e-6)
             {
                 if (ScreenCapture.Save(shot)) world.Log.Info($"Screenshot saved to {shot}");
                 else
@@ -151,7 +166,7 @@ internal static class WindowRunner
             stats?.EndFrame();
             Raylib.EndDrawing();
 
-            if (shotTaken) break;
+            if (shotTaken || driver.Over) break;
         }
 
         stats?.Report(stdout, world);
