@@ -29,6 +29,9 @@ internal sealed class CanvasRenderer : IDisposable
     private Matrix4x4 _viewProjection;
     private Vector2 _screen;
 
+    /// <summary>The UI's typeface, for whatever else draws text over the game.</summary>
+    public UiFont Font => _font;
+
     /// <summary>False when the shipped typeface failed to load (raylib's built-in font stands in).</summary>
     public bool ShippedFont => _font.Shipped;
 
