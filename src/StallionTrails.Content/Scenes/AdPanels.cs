@@ -33,10 +33,10 @@ public static class AdPanels
         GameObject root = UiFactory.Canvas(world, "Ad Loading Panel", SortOrder);
         root.AddComponent<Loadingadsoff>();
         UiFactory.Backdrop(root.Transform, "dim", new Rgba(0, 0, 0, 140));
-        GameObject panel = UiFactory.Panel(root.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(480, 230));
+        GameObject panel = UiFactory.Panel(root.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(480, 260));
         UiFactory.Image(panel.Transform, "icon", Anchor.Top, new Vector2(0, 20), new Vector2(56, 56), Palette.Gold, UiShape.Icon, "play");
         UiFactory.Text(panel.Transform, "title", "Loading ad...", Anchor.Top, new Vector2(0, 84), new Vector2(420, 42), 34f, color: Palette.Gold);
-        WaitBar(panel, root, new Vector2(0, 138), null);
+        WaitBar(panel, root, new Vector2(0, 134), "The ad starts in");
         UiFactory.Button(panel.Transform, "hide", "Hide", Anchor.Bottom, new Vector2(0, -14), new Vector2(150, 44), Key.Escape,
             () => world.Destroy(root), Palette.ButtonAlt, 22f);
         return root;
@@ -94,13 +94,12 @@ public static class AdPanels
         UiFactory.Button(panel.Transform, "ok", label, Anchor.Bottom, new Vector2(0, -18), new Vector2(180, 52), Key.Enter,
             () => root.World.Destroy(root)).AltKey = Key.Escape;
 
-    /// <summary>A bar that fills over the ad wait, with the whole seconds left beside an optional caption.</summary>
-    private static void WaitBar(GameObject panel, GameObject root, Vector2 at, string? caption)
+    /// <summary>A bar that fills over the ad wait, with the whole seconds left after a caption.</summary>
+    private static void WaitBar(GameObject panel, GameObject root, Vector2 at, string caption)
     {
         var wait = root.AddComponent<AdWaitBar>();
         wait.Bar = UiFactory.Bar(panel.Transform, "wait bar", Anchor.Top, at, new Vector2(360, 18), Palette.Gold, fill: 0f);
-        if (caption is null) return;
-        UiFactory.Text(panel.Transform, "caption", caption, Anchor.Top, new Vector2(-20, at.Y + 24), new Vector2(300, 28), 22f, TextAlign.Right, Palette.TextDim);
-        wait.SecondsLeft = UiFactory.Text(panel.Transform, "seconds", "", Anchor.Top, new Vector2(150, at.Y + 24), new Vector2(40, 28), 22f, TextAlign.Left, Palette.Gold);
+        UiFactory.Text(panel.Transform, "caption", caption, Anchor.Top, new Vector2(-40, at.Y + 24), new Vector2(300, 28), 22f, TextAlign.Right, Palette.TextDim);
+        wait.SecondsLeft = UiFactory.Text(panel.Transform, "seconds", "", Anchor.Top, new Vector2(168, at.Y + 24), new Vector2(100, 28), 22f, TextAlign.Left, Palette.Gold);
     }
 }

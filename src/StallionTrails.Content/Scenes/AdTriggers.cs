@@ -5,17 +5,12 @@ using StallionTrails.Game.Flow;
 namespace StallionTrails.Content;
 
 /// <summary>
-/// Which screens ask for ads when they open. The menu's settings and loading-into-game screens ask through
-/// the menu's own code, so they carry no trigger of their own: a second one would double each request.
+/// Which screens of the story world ask for ads when they open. The menu's settings and loading-into-game
+/// screens ask through the menu's own code (once each: a trigger there would double every request), and the
+/// start-up loading screen shows none, so the game never opens on an ad.
 /// </summary>
 public static class AdTriggers
 {
-    /// <summary>The menu's start-up loading screen: an interstitial, from the secondary network first because the primary is still starting.</summary>
-    public static void AttachToMenu(Menu_Code menu)
-    {
-        menu.Screen[Menu_Code.LoadingScreen].AddComponent<Adsshow>().Zentrapiror = true;
-    }
-
     /// <summary>
     /// The game menu and the failure screen: an interstitial and the rectangle banner while they are up.
     /// The level-clear screen: an interstitial, secondary network first.

@@ -19,6 +19,8 @@ public static class ConsentScene
         GameObject camObj = world.CreateObject("Privacy Camera");
         camObj.AddComponent<Camera>();
 
+        world.CreateObject("Consent").AddComponent<GDPRScript>();
+
 
         Transform canvas = UiFactory.Canvas(world, "Privacy Canvas").Transform;
         GameObject s = UiFactory.Backdrop(canvas, "privacy", Rgba.FromHex(0x1E3A2B));

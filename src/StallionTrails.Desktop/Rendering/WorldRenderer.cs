@@ -26,19 +26,30 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Dictionary<MeshRenderer, Placement> _placements = new(ReferenceEqualityComparer.Instance);
     private int _sceneLoads = -1;
 
+    /// <summary>The last frame's view and projection (row vectors), for placing screen-space marks on world points.</summary>
+    public Matrix4x4 ViewProjection { get; private set; }
+
+    /// <summary>Whether the last frame was drawn through a camera.</summary>
+    public bool HasView { get; private set; }
+
     public bool ShaderValid => _shader.IsValid;
 
     /// <summary>Draw calls of the last frame (shadows included), and renderers or tiles left out as off screen.</summary>
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
 
+    /// <summary>Triangles sent to the GPU in the last frame, shadows included.</summary>
+    public long Triangles { get; private set; }
+
     public void Draw(World world, int screenWidth, int screenHeight)
     {
         Raylib.ClearBackground(ToColor(world.Render.SkyColor));
         DrawCalls = 0;
         Culled = 0;
+        Triangles = 0;
         _meshes.Sweep();
 
+        HasView = false;
         EngineCamera? cam = PickCamera(world);
         if (cam is null || screenWidth <= 0 || screenHeight <= 0) return;
 
@@ -60,6 +71,8 @@ internal sealed class WorldRenderer : IDisposable
         Matrix4x4 view = Matrix4x4.CreateLookAt(position, position + forward, up);
         Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
         Frustum frustum = Frustum.FromViewProjection(view * projection);
+        ViewProjection = view * projection;
+        HasView = true;
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(position, position + forward, up, fov, CameraProjection.Perspective));
@@ -82,7 +95,8 @@ internal sealed class WorldRenderer : IDisposable
             DrawOne(r.Mesh!, r.Material!, in CollectionsMarshal.GetValueRefOrNullRef(_placements, r), in frustum);
 
         _shadows.Draw(world, _meshes, _shader.UnlitMaterial, frustum);
-        DrawCalls += _shadows.Count;
+        DrawCalls += _shadows.Drawn;
+        Triangles += _shadows.Triangles;
         Raylib.EndMode3D();
     }
 
@@ -115,6 +129,7 @@ internal sealed class WorldRenderer : IDisposable
             }
             Raylib.DrawMesh(parts[i], m, p.RaylibMatrix);
             DrawCalls++;
+            Triangles += parts[i].TriangleCount;
         }
     }
 

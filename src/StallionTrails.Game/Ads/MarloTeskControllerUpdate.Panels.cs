@@ -8,9 +8,6 @@ public sealed partial class MarloTeskControllerUpdate
     /// <summary>The wait between a show request and the ad when the scene sets none.</summary>
     public const float DefaultAdDelay = 2f;
 
-    /// <summary>Seconds between a show request and the ad; also how long a self-removing loading panel stays.</summary>
-    public float delay_in_ADs = DefaultAdDelay;
-
     /// <summary>Shown while a full-screen ad is about to appear.</summary>
     public Template? AdloadingScreen;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StallionTrails.AdNetworks;
 using StallionTrails.Content;
 using StallionTrails.Engine;
 using StallionTrails.Game.Ads;
@@ -6,8 +7,9 @@ using StallionTrails.Game.Ads;
 namespace StallionTrails.Game.Tests.Ads;
 
 /// <summary>
-/// A long seeded run through the menu and the levels with random presses, the network coming and going
-/// and the app going to the background and back. Set STALLION_SOAK_MINUTES for a longer run (120 for two
+/// A long seeded run through the menu and the levels with random presses, every fault of both ad networks
+/// on or off at random (drawn anew for each game), the network coming and going and the app going to the
+/// background and back. Set STALLION_SOAK_MINUTES for a longer run (120 for two
 /// hours of game time); the default keeps the suite quick.
 /// </summary>
 [Collection(GameCollection.Name)]
@@ -40,11 +42,14 @@ public class AdSoakTests
         HeadlessHost? host = null;
         int coins = 0, nextAction = 0, untilForeground = -1;
         var visits = new int[3];
+        var shownKinds = new List<string>();
+        object? lastShown = null;
         for (int f = 0; f < frames; f++)
         {
             if (world is null || host is null || world.Platform.QuitRequested || f % segmentFrames == 0)
             {
-                world = GameBootstrap.CreateWorld(new WorldOptions { Preferences = prefs });
+                world = GameBootstrap.CreateWorld(new WorldOptions { Preferences = prefs }, null, RandomFaults(random));
+                world.Platform.Platform = random.Next(3) == 0 ? RuntimePlatform.Desktop : RuntimePlatform.Android;
                 world.Log.Sink = e =>
                 {
                     if (e.Level == LogLevel.Error && (e.Message.Contains("\n   at ", StringComparison.Ordinal) || e.Message.Contains(" threw ", StringComparison.Ordinal)))
@@ -59,7 +64,8 @@ public class AdSoakTests
             {
                 nextAction = f + random.Next(3, 40);
                 int roll = random.Next(100);
-                if (roll < 70) world.Input.Tap(Keys[random.Next(Keys.Length)]);
+                if (roll < 60) world.Input.Tap(Keys[random.Next(Keys.Length)]);
+                else if (roll < 70) Request(MarloTeskControllerUpdate.Instance, random.Next(7));
                 else if (roll < 85) world.Input.Move = new Vector2(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1);
                 else if (roll < 92) world.Platform.OverrideReachability(random.Next(2) == 0 ? NetworkReachability.NotReachable : null);
                 else if (untilForeground < 0)
@@ -75,6 +81,9 @@ public class AdSoakTests
             }
 
             host.Step();
+            var shownNow = world.FindObjectOfType<AdNetworkHub>()?.Simulation?.Stage.FullScreen;
+            if (shownNow is not null && !ReferenceEquals(shownNow, lastShown)) shownKinds.Add(shownNow.Network + " " + shownNow.Kind);
+            lastShown = shownNow;
 
             int now = prefs.GetInt("coins");
             if (now != coins && !KnownChange(coins, now)) problems.Add($"coins went from {coins} to {now} at frame {f}");
@@ -89,6 +98,46 @@ public class AdSoakTests
         }
         Assert.Empty(problems);
         Assert.True(visits[1] > 0, "The random presses never reached the story world.");
+        Assert.True(shownKinds.Count > 0, "No ad was ever shown.");
+    }
+
+    /// <summary>One of the requests that controls bound in a scene may make.</summary>
+    private static void Request(MarloTeskControllerUpdate? ads, int which)
+    {
+        switch (which)
+        {
+            case 0: ads?.ShowInterstitialAd(); break;
+            case 1: ads?.ShowInterstitialAd_ZentraAdPriority(); break;
+            case 2: ads?.ShowRewardedAd(); break;
+            case 3: ads?.ShowRewardedAd_ZentraAdPriority(); break;
+            case 4: ads?.ShowRewardedInterstitialAd(); break;
+            case 5: ads?.ShowBannerRec(); break;
+            default: ads?.OpenAdInspector(); break;
+        }
+    }
+
+    /// <summary>Each fault of each network on or off at random, with a random latency and fill; ads close themselves.</summary>
+    private static AdSimulationSettings RandomFaults(Random r)
+    {
+        AdFaults Faults(AdFaults f) => f with
+        {
+            LatencySeconds = r.NextDouble() * 3,
+            FillRate = r.Next(3) == 0 ? 1 : r.NextDouble(),
+            InitFails = r.Next(6) == 0,
+            LoadFails = r.Next(6) == 0,
+            ShowFails = r.Next(6) == 0,
+            ThrowsInCalls = r.Next(8) == 0,
+            Callbacks = r.Next(2) == 0 ? CallbackThread.Worker : CallbackThread.Main,
+        };
+        return new AdSimulationSettings
+        {
+            Primary = Faults(AdFaults.PrimaryDefault),
+            Secondary = Faults(AdFaults.SecondaryDefault),
+            Seed = r.Next(),
+            AutoClose = true,
+            InterstitialSeconds = 1 + r.Next(5),
+            RewardedSeconds = 1 + r.Next(10),
+        };
     }
 
     /// <summary>Coins change by what the game pays (50 a reward, 60 a level or button, 70 the horse's button) or costs, or a reset.</summary>

@@ -22,6 +22,8 @@ public class SceneLinkTests
         "MarloTeskControllerUpdate.obreward_int",
         "Enemy.Enemy_",
         "Enemy_still.Enemy",
+        "Player.object_picked",
+        "Player.Icon",
     };
 
     [Theory]
