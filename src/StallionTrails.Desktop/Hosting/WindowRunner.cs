@@ -134,6 +134,7 @@ internal static class WindowRunner
             {
                 renderer.Draw(world, w, h);
                 canvas.PointerInUse = input.PointerInUse;
+                canvas.SetView(renderer.HasView, renderer.ViewProjection, w, h);
                 canvas.Draw(world, h);
             }
             if (ads.Stage is { } shownStage) overlay.Draw(shownStage, w, h);
