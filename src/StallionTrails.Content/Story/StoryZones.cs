@@ -196,6 +196,7 @@ internal static class StoryZones
         RaceGlow(world, links.Race2.zone);
         player.racepoints = RacePoints(world, "racepoints", links.Race1.route, links.LevelGroups[2].Transform);
         player.racepoints2 = RacePoints(world, "racepoints2", links.Race2.route, links.LevelGroups[8].Transform);
+        links.Hud.Hint.GameObject.AddComponent<CountdownLine>().Line = links.Hud.Hint;
     }
 
     private static GameObject RaceGlow(World world, GameObject zone)

@@ -90,7 +90,8 @@ public sealed partial class StoryPilot
         Transform horse = story.Player!.Transform;
         if (Carrying(horse))
         {
-            if (!RideTo(story, mare.Transform.Position, 4f, dt))
+            // Slow down near her: a gallop turns too widely to come within reach and circles her.
+            if (!RideTo(story, mare.Transform.Position, 4f, dt, gallop: Steering.FlatDistance(horse, mare.Transform.Position) > 15f))
             {
                 Do("carrying food to the mare");
                 return;

@@ -74,10 +74,14 @@ public class ScenarioTests
         Player player = run.Levels.Player!.GetComponent<Player>()!;
 
         var zone = run.Levels.Chapter<Game.Flow.Levels.WinTheFirstRace>(2).StartZone!.Transform.Position;
-        // Into the zone: the moment he is in, he stands at the line with the stick taken away.
+        // Into the zone at a gallop: the moment he is in, he stands at the line with the stick taken away.
+        Assert.True(run.RideTo(zone, 12f, 30f), $"stopped at {run.Player.Position} on the way to the race");
+        run.World.Input.SetKey(Key.Shift, true);
         Assert.True(WalkTo(run, () => zone, () => !run.Levels.joystick!.ActiveSelf, 40f), $"stopped at {run.Player.Position} on the way to the race");
-        Assert.True(Vector3.Distance(player.raceposit!.Position, run.Player.Position) < 3f);
         Assert.True(run.Host.RunUntil(() => run.Screen.in_level_objText!.Text == "3", 60));
+        // Lined up, he stands at the line through the count: no run-on from the speed he came in at.
+        run.Seconds(2f);
+        Assert.True(Vector3.Distance(player.raceposit!.Position, run.Player.Position) < 0.05f, $"at {run.Player.Position}");
         Assert.True(run.Host.RunUntil(() => rival.Enabled, 6 * 60));
         Assert.Equal("GO", run.Screen.in_level_objText!.Text);
 
