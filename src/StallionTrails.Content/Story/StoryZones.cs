@@ -230,7 +230,7 @@ internal static class StoryZones
         player.text = Message(panel, "start hint", "Hold Shift to gallop. Eat, drink at the ponds and collect saddles to stay strong.", 178f, Palette.Text);
         player.drink_water_text = Message(panel, "drink water", "You are thirsty! Find a pond and drink, or you will lose health.", 244f, Palette.Health);
         player.health_ful = Message(panel, "health full", "Your health is full.", 310f, Palette.Text);
-        player.no_saddle = Message(panel, "no saddle", "No saddles yet: collect saddles along the trails to heal.", 310f, Palette.Gold);
+        player.no_saddle = Message(panel, "no saddle", "No saddles: collect one on the trails to heal.", 310f, Palette.Gold);
         player.healed = Message(panel, "healed", "A saddle heals you: +15 health.", 310f, Palette.GrassLight);
     }
 

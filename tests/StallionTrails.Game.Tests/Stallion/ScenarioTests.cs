@@ -153,4 +153,28 @@ public class ScenarioTests
         run.Host.Tap(Key.G);
         Assert.False(run.MarePartner.IsWith_Player);
     }
+
+    [Fact]
+    public void A_death_in_the_story_brings_the_failure_screen_and_try_again_restarts_the_level_with_the_top_up()
+    {
+        StoryRun run = StoryRun.Playing(3);
+        Player player = run.Levels.Player!.GetComponent<Player>()!;
+        run.Prefs.SetFloat("health", 3f);
+        run.Host.Step();
+        player.power(4f);
+        run.Host.Step();
+        Assert.False(run.Levels.Player!.ActiveSelf);
+        Assert.NotNull(run.World.Registry.FindByName("dead stallion"));
+        run.Seconds(2.1f);
+        Assert.Equal(Play_Screen.Failure, Play_Screen.Number);
+
+        run.Host.Tap(Key.Enter); // Try again
+        run.Seconds(0.5f);
+        Player again = run.World.FindObjectOfType<Player>()!;
+        Assert.NotSame(player, again);
+        Assert.False(again.IsDead);
+        Assert.Equal(14f, run.Prefs.GetFloat("health"));
+        Assert.Equal(Play_Screen.Objective, Play_Screen.Number);
+        Assert.Equal(0, run.World.Log.ErrorCount);
+    }
 }
