@@ -102,12 +102,14 @@ internal static class StoryZones
         GameObject eatPoint = world.CreateObject("eat point", head);
         eatPoint.Transform.LocalPosition = new Vector3(0, -0.08f, 0.66f);
 
-        // Front: a level ray at chest height that meets creatures and walls, two that slant down to find food on
-        // the ground 2.3 to 3.4 m ahead, where his muzzle reaches, and one that looks up over whatever stands in
-        // front of him, so that carried food can be dropped facing the mare. Back: two level rays behind the hind legs.
+        // Front: a level ray at chest height that meets creatures and walls; two fans of three slanting down from
+        // the muzzle, which find food on the ground 2.8 to 3.6 m ahead of him and half a metre either side; and one
+        // that looks up over whatever stands in front of him, so carried food can be dropped facing the mare.
+        // Back: two level rays behind the hind legs.
         player.Rays.Add(RayOrigin(world, horse, "ray front", new Vector3(0, 1.0f, 1.5f), 0f, 0f));
-        player.Rays.Add(RayOrigin(world, horse, "ray front left", new Vector3(0.22f, 1.3f, 1.5f), 35f, 4f));
-        player.Rays.Add(RayOrigin(world, horse, "ray front right", new Vector3(-0.22f, 1.3f, 1.5f), 50f, -4f));
+        foreach (float pitch in new[] { 38f, 31f })
+            foreach (float yaw in new[] { 0f, 11f, -11f })
+                player.Rays.Add(RayOrigin(world, horse, "ray food", new Vector3(0, 1.3f, 1.5f), pitch, yaw));
         player.Rays.Add(RayOrigin(world, horse, "ray up", new Vector3(0, 1.8f, 1.2f), -35f, 0f));
         player.ra.Add(RayOrigin(world, horse, "ray back left", new Vector3(0.22f, 0.9f, -1.3f), 0f, 180f));
         player.ra.Add(RayOrigin(world, horse, "ray back right", new Vector3(-0.22f, 0.9f, -1.3f), 0f, 180f));

@@ -177,4 +177,23 @@ public class ScenarioTests
         Assert.Equal(Play_Screen.Objective, Play_Screen.Number);
         Assert.Equal(0, run.World.Log.ErrorCount);
     }
+
+    public static TheoryData<string, float, float> PickUpPlaces => new()
+    {
+        { "apple", 2.9f, 0f }, { "apple", 3.2f, 0f }, { "apple", 3.4f, 0f }, { "apple", 3.1f, 0.35f }, { "apple", 3.1f, -0.35f },
+        { "hay bale", 2.9f, 0f }, { "hay bale", 3.3f, 0.4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PickUpPlaces))]
+    public void Standing_before_food_facing_it_the_stallion_picks_it_up_with_the_key(string kind, float ahead, float aside)
+    {
+        StoryRun run = StoryRun.Playing(5);
+        Player player = run.Levels.Player!.GetComponent<Player>()!;
+        Vector3 food = run.World.Registry.FindByName(kind)!.Transform.Position;
+        run.Player.SetPositionAndRotation(new Vector3(food.X + aside, run.Player.Position.Y, food.Z - ahead), Quaternion.Identity);
+        Assert.True(run.Host.RunUntil(() => player.Pickupbtn!.ActiveSelf, 10), "no pick-up control");
+        run.Host.Tap(Key.T);
+        Assert.True(run.Host.RunUntil(() => player.object_picked is not null, 5), $"{kind} {ahead} m ahead, {aside} m aside: not picked up");
+    }
 }
