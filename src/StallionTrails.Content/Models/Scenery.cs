@@ -20,7 +20,7 @@ public static class Scenery
         t.Transform.Position = position;
         t.Transform.Rotation = Rotations.FromEuler(0, variant * 73f % 360f, 0);
         t.Transform.LocalScale = new Vector3(scale);
-        MeshRenderer.Add(t, TreeMeshes.Value[Math.Abs(variant) % 3], White);
+        MeshRenderer.AddStatic(t, TreeMeshes.Value[Math.Abs(variant) % 3], White);
         var col = t.AddComponent<CapsuleCollider>();
         col.Radius = 0.45f;
         col.Height = 4f;
@@ -35,7 +35,7 @@ public static class Scenery
         r.Transform.Position = position;
         r.Transform.Rotation = Rotations.FromEuler(0, yaw, 0);
         r.Transform.LocalScale = new Vector3(size, size * 0.7f, size);
-        MeshRenderer.Add(r, RockMesh.Value, White);
+        MeshRenderer.AddStatic(r, RockMesh.Value, White);
         var col = r.AddComponent<SphereCollider>();
         col.Radius = 0.8f;
         col.Center = new Vector3(0, 0.3f, 0);
@@ -88,7 +88,7 @@ public static class Scenery
             box.Size = new Vector3(0.3f, 1.3f, len);
             box.IsNavigationObstacle = true;
         }
-        MeshRenderer.Add(fence, mb.Build(name), White);
+        MeshRenderer.AddStatic(fence, mb.Build(name), White);
         return fence;
     }
 
