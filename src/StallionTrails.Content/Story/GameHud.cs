@@ -35,6 +35,8 @@ public sealed class GameHudParts
     public required GameObject Joystick2 { get; init; }
     public required GameObject Map { get; init; }
     public required UiMinimap Minimap { get; init; }
+    public required UiMinimap LargeMap { get; init; }
+    public required UiGoalPointer GoalPointer { get; init; }
     public required GameObject WantLevel { get; init; }
     /// <summary>The coin count on the story's closing screen.</summary>
     public required UiText EndingCoins { get; init; }
@@ -57,6 +59,8 @@ public static class GameHud
         GameObject play = UiFactory.Group(canvas, "screen 0 play");
         GameObject panel = UiFactory.Group(play.Transform, "play panel");
 
+        // First in the panel, so every control draws over the guidance marker.
+        var goalPointer = UiFactory.Group(panel.Transform, "goal pointer").AddComponent<UiGoalPointer>();
         GameObject bars = UiFactory.Panel(panel.Transform, "bars", Anchor.TopLeft, new Vector2(16, 16), new Vector2(330, 132), blocks: false);
         UiImage health = UiFactory.Bar(bars.Transform, "health bar", Anchor.TopLeft, new Vector2(58, 18), new Vector2(250, 24), Palette.Health, "heart");
         UiImage water = UiFactory.Bar(bars.Transform, "water bar", Anchor.TopLeft, new Vector2(58, 54), new Vector2(250, 24), Palette.WaterBar, "drop");
@@ -67,15 +71,20 @@ public static class GameHud
         UiText hint = UiFactory.Text(panel.Transform, "hint", "", Anchor.Top, new Vector2(0, 84), new Vector2(600, 90), 26f, color: Palette.Gold);
         hint.Wrap = true;
         hint.VerticalAlign = 0f;
-        GameObject bottom = UiFactory.Group(panel.Transform, "bottom text", Anchor.Bottom, new Vector2(0, -18), new Vector2(700, 34));
+        // Under the hint line, where no control or stick hint can meet it.
+        GameObject bottom = UiFactory.Group(panel.Transform, "bottom text", Anchor.Top, new Vector2(0, 178), new Vector2(560, 34));
         UiFactory.Text(bottom.Transform, "text", "Win the race to make your mare proud: follow the purple flag.", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f, color: Palette.TextDim);
 
         GameObject saddleBox = UiFactory.Panel(panel.Transform, "saddles", Anchor.TopLeft, new Vector2(360, 16), new Vector2(120, 52), blocks: false);
         UiFactory.Image(saddleBox.Transform, "icon", Anchor.Left, new Vector2(10, 0), new Vector2(34, 34), Palette.Gold, UiShape.Icon, "saddle");
         UiText saddles = UiFactory.Text(saddleBox.Transform, "count", "0", Anchor.Stretch, new Vector2(22, 0), new Vector2(-56, 0), 28f, TextAlign.Left);
+        CoinBadge.Build(panel.Transform, "coin counter", Anchor.TopLeft, new Vector2(494, 16), new Vector2(150, 52));
 
-        // Actions: two columns above the look stick, right side.
+        // Actions: a two-column grid in the bottom-right corner that closes up around the buttons on offer.
         Transform actions = UiFactory.Group(panel.Transform, "actions", Anchor.BottomRight, new Vector2(-16, -16), new Vector2(322, 302)).Transform;
+        var grid = actions.GameObject.AddComponent<UiGridLayout>();
+        grid.Cell = ActionSize;
+        grid.Gap = new Vector2(10, 8);
         GameObject Action(string name, string label, Key key, int col, int row, Rgba color, string? icon = null) =>
             UiFactory.Button(actions, name, label, Anchor.TopLeft, new Vector2(col * 166, row * 62), ActionSize, key, null, color, 22f, icon).GameObject;
         GameObject follow = Action("follow", "Follow", Key.F, 0, 0, Palette.Button);
@@ -92,19 +101,17 @@ public static class GameHud
         pick.SetActive(false);
         drop.SetActive(false);
 
-        UiJoystick stick = UiFactory.Joystick(panel.Transform, "joystick", Anchor.BottomLeft, new Vector2(40, -40), 190f, move: true);
-        UiFactory.Text(stick.Transform, "label", "Move: WASD, Shift gallops", Anchor.TopLeft, new Vector2(0, -30), new Vector2(300, 26), 20f, TextAlign.Left, Palette.TextDim);
-        UiJoystick look = UiFactory.Joystick(panel.Transform, "joystick2", Anchor.BottomRight, new Vector2(-372, -40), 130f, move: false);
-        UiFactory.Text(look.Transform, "label", "Look: Q / Z", Anchor.Top, new Vector2(0, -28), new Vector2(200, 26), 20f, color: Palette.TextDim);
+        UiJoystick stick = UiFactory.Joystick(panel.Transform, "joystick", Anchor.BottomLeft, new Vector2(40, -44), 190f, move: true);
+        // The hints sit under the sticks, so they still read in place once the sticks fade out for the keyboard.
+        UiFactory.Text(stick.Transform, "label", "Move: WASD or arrows, Shift gallops", Anchor.BottomLeft, new Vector2(0, 30), new Vector2(380, 26), 20f, TextAlign.Left, Palette.TextDim);
+        UiJoystick look = UiFactory.Joystick(panel.Transform, "joystick2", Anchor.BottomRight, new Vector2(-372, -44), 130f, move: false);
+        UiFactory.Text(look.Transform, "label", "Look: Q / Z", Anchor.Bottom, new Vector2(0, 30), new Vector2(200, 26), 20f, color: Palette.TextDim);
 
-        GameObject map = UiFactory.Panel(panel.Transform, "map", Anchor.TopRight, new Vector2(-16, 16), new Vector2(230, 230), new Rgba(10, 14, 20, 200), blocks: true);
-        GameObject mapView = UiFactory.Group(map.Transform, "map view", Anchor.Stretch, Vector2.Zero, new Vector2(-12, -12));
-        var minimap = mapView.AddComponent<UiMinimap>();
-        minimap.Terrain = terrain;
-        UiButton mapButton = UiFactory.Button(map.Transform, "open map", "", Anchor.BottomRight, new Vector2(8, 8), new Vector2(100, 48), Key.M, null, Palette.ButtonAlt, icon: "map");
-        mapButton.AddListener(() => ToggleMap(map, minimap));
-        UiFactory.Button(panel.Transform, "pause", "", Anchor.TopRight, new Vector2(-258, 16), new Vector2(96, 52), Key.P,
+        var smallMap = HudMap.Build(panel.Transform, terrain);
+        UiFactory.Button(panel.Transform, "pause", "", Anchor.TopRight, new Vector2(-(HudMap.Margin + HudMap.MinimapSide + 10), HudMap.Margin), new Vector2(96, 52), Key.P,
             () => screen.Onclick_Playscreen(Play_Screen.ButtonPanel), Palette.ButtonAlt, icon: "pause").AltKey = Key.Escape;
+
+        HudMapParts maps = HudMap.BuildLarge(play.Transform, terrain, smallMap);
 
         GameObject prompt = UiFactory.Panel(play.Transform, "level prompt", Anchor.Center, new Vector2(0, -60), new Vector2(480, 170));
         UiFactory.Text(prompt.Transform, "title", "Ready for the next chapter?", Anchor.Top, new Vector2(0, 18), new Vector2(440, 40), 28f, color: Palette.Gold);
@@ -126,33 +133,15 @@ public static class GameHud
             BreedBar = breed, BreedFill = breedFill, Hint = hint, Saddles = saddles, Objective = objective, Reward1 = reward1,
             Reward2 = reward2, BottomText = bottom, Follow = follow, Unfollow = unfollow, Eat = eat, Drink = drink, PickUp = pick,
             Drop = drop, Attack = attack, BackKick = kick, Heal = heal, Joystick = stick.GameObject, Joystick2 = look.GameObject,
-            Map = map, Minimap = minimap, WantLevel = prompt, EndingCoins = endingCoins,
+            Map = maps.Map, Minimap = maps.Minimap, LargeMap = maps.LargeMinimap, GoalPointer = goalPointer, WantLevel = prompt, EndingCoins = endingCoins,
         };
-    }
-
-    /// <summary>Grows the corner map to a large view over the middle of the screen, or shrinks it back.</summary>
-    private static void ToggleMap(GameObject map, UiMinimap minimap)
-    {
-        minimap.Expanded = !minimap.Expanded;
-        UiRect r = map.GetComponent<UiRect>()!;
-        if (minimap.Expanded)
-        {
-            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0.5f, 0.5f);
-            r.Position = Vector2.Zero;
-            r.Size = new Vector2(600, 600);
-        }
-        else
-        {
-            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(1, 0);
-            r.Position = new Vector2(-16, 16);
-            r.Size = new Vector2(230, 230);
-        }
     }
 
     private static GameObject Pause(Transform canvas, Play_Screen screen)
     {
         // The world goes on behind this panel (the play screen keeps time running on screen 1), so it is a menu, not a pause.
         GameObject s = UiFactory.Backdrop(canvas, "screen 1 game menu", new Rgba(0, 0, 0, 120));
+        CoinBadge.Build(s.Transform, "coin counter", Anchor.TopRight, new Vector2(-20, 20), new Vector2(210, 58), fontSize: 30f);
         GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(420, 380));
         UiFactory.Text(p.Transform, "title", "Game menu", Anchor.Top, new Vector2(0, 18), new Vector2(380, 56), 44f, color: Palette.Gold);
         UiFactory.Button(p.Transform, "resume", "Back to the ride", Anchor.Top, new Vector2(0, 90), new Vector2(320, 56), Key.P, () => screen.Onclick_Playscreen(Play_Screen.Play), icon: "play")
@@ -177,13 +166,13 @@ public static class GameHud
     private static GameObject LevelClear(Transform canvas, Play_Screen screen, out UiText reward1, out UiText reward2)
     {
         GameObject s = UiFactory.Backdrop(canvas, "screen 3 level clear", new Rgba(0, 20, 0, 110));
-        GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(560, 360));
-        UiFactory.Image(p.Transform, "star", Anchor.Top, new Vector2(0, -40), new Vector2(96, 96), Palette.Gold, UiShape.Icon, "star");
-        UiFactory.Text(p.Transform, "title", "Level complete!", Anchor.Top, new Vector2(0, 60), new Vector2(520, 60), 48f, color: Palette.Gold);
-        GameObject coins = UiFactory.Panel(p.Transform, "reward", Anchor.Top, new Vector2(-110, 136), new Vector2(200, 60), new Rgba(0, 0, 0, 120), blocks: false);
+        GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(560, 400));
+        UiFactory.Image(p.Transform, "star", Anchor.Top, new Vector2(0, 12), new Vector2(64, 64), Palette.Gold, UiShape.Icon, "star");
+        UiFactory.Text(p.Transform, "title", "Level complete!", Anchor.Top, new Vector2(0, 80), new Vector2(520, 60), 48f, color: Palette.Gold);
+        GameObject coins = UiFactory.Panel(p.Transform, "reward", Anchor.Top, new Vector2(-110, 152), new Vector2(200, 60), new Rgba(0, 0, 0, 120), blocks: false);
         UiFactory.Image(coins.Transform, "coin", Anchor.Left, new Vector2(12, 0), new Vector2(38, 38), Palette.Gold, UiShape.Icon, "coin");
         reward1 = UiFactory.Text(coins.Transform, "amount", "", Anchor.Stretch, new Vector2(24, 0), new Vector2(-70, 0), 32f, TextAlign.Left, Palette.Gold);
-        GameObject bonus = UiFactory.Panel(p.Transform, "reward total", Anchor.Top, new Vector2(110, 136), new Vector2(200, 60), new Rgba(0, 0, 0, 120), blocks: false);
+        GameObject bonus = UiFactory.Panel(p.Transform, "reward total", Anchor.Top, new Vector2(110, 152), new Vector2(200, 60), new Rgba(0, 0, 0, 120), blocks: false);
         UiFactory.Text(bonus.Transform, "label", "earned", Anchor.Left, new Vector2(14, 0), new Vector2(80, 40), 22f, TextAlign.Left, Palette.TextDim);
         reward2 = UiFactory.Text(bonus.Transform, "amount", "", Anchor.Right, new Vector2(-14, 0), new Vector2(90, 40), 32f, TextAlign.Right, Palette.Gold);
         UiFactory.Button(p.Transform, "continue", "Continue", Anchor.Bottom, new Vector2(0, -96), new Vector2(320, 58), Key.Enter, () =>

@@ -1,3 +1,4 @@
+using StallionTrails.AdNetworks;
 using StallionTrails.Content;
 using StallionTrails.Desktop.Cli;
 using StallionTrails.Desktop.Fixtures;
@@ -11,6 +12,9 @@ namespace StallionTrails.Desktop.Hosting;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
+    /// <summary>Where the simulated consent form keeps the player's answer, beside the saved game.</summary>
+    public const string ConsentFileName = "ad-consent.txt";
+
     private readonly PreferenceStore _store;
     private bool _disposed;
 
@@ -24,15 +28,29 @@ internal sealed class GameSession : IDisposable
     public World World { get; }
     public string DataFolder { get; }
 
-    public static GameSession Start(LaunchOptions options, IAudioBackend audio, ConsoleLog console)
+    public static GameSession Start(LaunchOptions options, IAudioBackend audio, ConsoleLog console, int seed, int? level)
     {
         string folder = Engine.DataFolder.Resolve(options.DataDir);
         // The store can complain before the world (and its log) exists; hold its words until then.
         var early = new List<string>();
         PreferenceStore store = PreferenceStore.Open(folder, early.Add);
 
-        var worldOptions = new WorldOptions { Preferences = store, Audio = audio };
-        World world = options.Fixture ? FixtureScene.CreateWorld(worldOptions) : GameBootstrap.CreateWorld(worldOptions, options.Level);
+        var worldOptions = new WorldOptions { Preferences = store, Audio = audio, Seed = seed };
+        // A run without a player (headless, autopilot, replay) has nobody to press close: its ads close themselves once they may.
+        AdSimulationSettings ads = options.Ads with
+        {
+            AutoClose = options.Ads.AutoClose || options.Headless || options.Autopilot || options.ReplayPath is not null,
+            ConsentFile = options.Ads.ConsentFile ?? Path.Combine(folder, ConsentFileName),
+        };
+        // A recorded, replayed or piloted headless run must repeat exactly, so no ad callback may arrive on a frame
+        // that depends on a worker thread's timing.
+        if (options.Headless && (options.Autopilot || options.RecordPath is not null || options.ReplayPath is not null))
+            ads = ads with
+            {
+                Primary = ads.Primary with { Callbacks = CallbackThread.Main },
+                Secondary = ads.Secondary with { Callbacks = CallbackThread.Main },
+            };
+        World world = options.Fixture ? FixtureScene.CreateWorld(worldOptions) : GameBootstrap.CreateWorld(worldOptions, level, ads);
         world.Log.Sink = console.Write;
         foreach (string w in early) world.Log.Warning(w);
 

@@ -1,7 +1,10 @@
+using System.Numerics;
 using Raylib_cs;
+using StallionTrails.Desktop.Ads;
 using StallionTrails.Desktop.Audio;
 using StallionTrails.Desktop.Cli;
 using StallionTrails.Desktop.Input;
+using StallionTrails.Desktop.Platform;
 using StallionTrails.Desktop.Rendering;
 using StallionTrails.Desktop.Ui;
 using StallionTrails.Engine;
@@ -10,8 +13,9 @@ namespace StallionTrails.Desktop.Hosting;
 
 /// <summary>
 /// The windowed game: a resizable 1280 x 720 window on the wall clock. Each frame reads the window's
-/// input, steps the world, then draws the world and its canvases. Closing the window, the game's quit,
-/// --frames, --seconds or a taken --screenshot end the run; saves are flushed on the way out.
+/// input (or takes the autopilot's or a replay's), steps the world, then draws the world and its canvases. Closing
+/// the window, the game's quit, --frames, --seconds, a taken --screenshot, the pilot's end or the replay's end stop
+/// the run; saves are flushed on the way out.
 /// </summary>
 internal static class WindowRunner
 {
@@ -21,8 +25,21 @@ internal static class WindowRunner
 
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
+        using RunDriver? driver = RunDriver.Create(options, stdout, stderr);
+        if (driver is null) return ParseResult.UsageErrorStatus;
         var console = new ConsoleLog(stderr, options.Stats || options.Verbose);
-        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        if (!DisplayProbe.Available())
+        {
+            stderr.WriteLine($"stallion-trails: {DisplayProbe.NoDisplay}");
+            return 1;
+        }
+        if (options.ScreenshotPath is { } shotPath && ScreenCapture.PrepareFolder(shotPath) is { } shotProblem)
+        {
+            stderr.WriteLine($"stallion-trails: cannot save the screenshot to '{shotPath}': {shotProblem}.");
+            return 1;
+        }
+        TraceLogLevel traceLevel = options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(traceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
@@ -35,13 +52,16 @@ internal static class WindowRunner
         Raylib.SetTargetFPS(options.TargetFps);
 
         var early = new List<string>();
-        IAudioBackend audio = RaylibAudioBackend.Open(early.Add);
+        IAudioBackend audio = RaylibAudioBackend.Open(early.Add, options.Verbose, traceLevel);
         int status;
         try
         {
-            using GameSession session = GameSession.Start(options, audio, console);
-            foreach (string line in early) session.World.Log.Info(line);
-            status = Loop(session, options, stdout, stderr);
+            using GameSession session = GameSession.Start(options, audio, console, driver.Seed, driver.StartLevel);
+            foreach (string line in early) session.World.Log.Warning(line);
+            driver.Attach(session.World);
+            status = Loop(session, options, driver, stdout, stderr);
+            int driven = driver.Finish();
+            if (status == 0) status = driven;
         }
         finally
         {
@@ -51,7 +71,7 @@ internal static class WindowRunner
         return status;
     }
 
-    private static int Loop(GameSession session, LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    private static int Loop(GameSession session, LaunchOptions options, RunDriver driver, TextWriter stdout, TextWriter stderr)
     {
         World world = session.World;
         using var renderer = new WorldRenderer();
@@ -59,35 +79,75 @@ internal static class WindowRunner
         if (!renderer.ShaderValid) world.Log.Error("The world shader did not compile; the scene will not be lit.");
         if (!canvas.ShippedFont) world.Log.Error("The UI typeface did not load; texts use raylib's built-in font and may not fit their boxes.");
 
+        var ads = new AdHost(world);
+        var overlay = new AdOverlay(canvas.Font);
+        // Run time counts the frames an ad pauses the world too, capped like the world's own clock.
+        double runTime = 0;
         var input = new InputBridge();
         if (!MouseButtonHook.TryInstall(m => world.Log.Info(m))) world.Log.Info("Mouse clicks are read once a frame.");
         var window = new WindowState();
         FrameStats? stats = options.Stats ? new FrameStats(options.Frames) : null;
         long frame = 0;
         int status = 0;
+        double nextShot = options.ScreenshotEvery ?? 0;
         using var stop = new StopSignal();
 
         while (true)
         {
             if (Raylib.WindowShouldClose() || world.Platform.QuitRequested || stop.Requested) break;
             if (options.Frames is { } maxFrames && frame >= maxFrames) break;
-            if (options.Seconds is { } maxSeconds && world.Time.UnscaledTime >= maxSeconds - 1e-6) break;
+            if (options.Seconds is { } maxSeconds && runTime >= maxSeconds - 1e-6) break;
 
-            input.Apply(world, Math.Max(1, Raylib.GetScreenHeight()) / UiSystem.ReferenceHeight);
-            window.Update(world, input.FullScreenPressed);
+            bool ownInput = !driver.DrivesInput;
             int w = Raylib.GetScreenWidth(), h = Math.Max(1, Raylib.GetScreenHeight());
+            bool screenshotPressed = false, fullScreenPressed = false;
+            if (ads.FullScreen is { } shownAd)
+            {
+                // Input goes to the ad, and none of it is left over for the game once the ad closes.
+                (int presses, _, Vector2 pressAt) = MouseButtonHook.Active ? MouseButtonHook.Take() : (0, 0, Vector2.Zero);
+                bool clicked = presses > 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
+                if (presses == 0) pressAt = Raylib.GetMousePosition();
+                (screenshotPressed, fullScreenPressed) = AdOverlay.HandleFullScreenInput(shownAd, w, h, pressAt, clicked);
+            }
+            else if (ownInput)
+            {
+                input.Apply(world, h / UiSystem.ReferenceHeight);
+                if (ads.Stage is { } stage && Raylib.IsMouseButtonPressed(MouseButton.Left))
+                    AdOverlay.ClickBanner(stage, w, h, Raylib.GetMousePosition());
+                (screenshotPressed, fullScreenPressed) = (input.ScreenshotPressed, input.FullScreenPressed);
+            }
+            window.Update(world, fullScreenPressed);
+            w = Raylib.GetScreenWidth();
+            h = Math.Max(1, Raylib.GetScreenHeight());
             world.Ui.SetAspect(w / (float)h);
 
             stats?.BeginFrame();
-            world.Step(Raylib.GetFrameTime());
+            float frameTime = Raylib.GetFrameTime();
+            if (ads.FullScreen is not null) ads.AdvanceWhilePaused(Math.Min(frameTime, GameTime.MaxFrameTime));
+            else world.Step(driver.BeforeFrame(frameTime));
+            ads.UpdateMute();
+            runTime += Math.Min(frameTime, GameTime.MaxFrameTime);
             frame++;
 
             Raylib.BeginDrawing();
-            renderer.Draw(world, w, h);
-            canvas.Draw(world, h);
+            if (ads.FullScreen is null)
+            {
+                renderer.Draw(world, w, h);
+                canvas.PointerInUse = input.PointerInUse;
+                canvas.SetView(renderer.HasView, renderer.ViewProjection, w, h);
+                canvas.Draw(world, h);
+            }
+            if (ads.Stage is { } shownStage) overlay.Draw(shownStage, w, h);
 
             bool shotTaken = false;
-            if (options.ScreenshotPath is { } shot && world.Time.UnscaledTime >= options.ShotTime - 1e-6)
+            if (options.ScreenshotEvery is { } every && options.ScreenshotPath is { } series && runTime >= nextShot - 1e-6)
+            {
+                string numbered = ScreenCapture.Numbered(series, nextShot);
+                if (ScreenCapture.Save(numbered)) world.Log.Info($"Screenshot saved to {numbered}");
+                else world.Log.Warning($"Could not save a screenshot to {numbered}");
+                nextShot += every;
+            }
+            else if (options.ScreenshotEvery is null && options.ScreenshotPath is { } shot && runTime >= options.ShotTime - 1e-6)
             {
                 if (ScreenCapture.Save(shot)) world.Log.Info($"Screenshot saved to {shot}");
                 else
@@ -97,7 +157,7 @@ internal static class WindowRunner
                 }
                 shotTaken = true;
             }
-            if (input.ScreenshotPressed)
+            if (screenshotPressed)
             {
                 string path = ScreenCapture.NextPath(session.DataFolder);
                 if (ScreenCapture.Save(path)) world.Log.Info($"Screenshot saved to {path}");
@@ -107,7 +167,7 @@ internal static class WindowRunner
             stats?.EndFrame();
             Raylib.EndDrawing();
 
-            if (shotTaken) break;
+            if (shotTaken || driver.Over) break;
         }
 
         stats?.Report(stdout, world);

@@ -18,6 +18,8 @@ public class SceneLinkTests
         "MarloTeskControllerUpdate.obrewardgiven",
         "Enemy.Enemy_",
         "Enemy_still.Enemy",
+        "Player.object_picked",
+        "Player.Icon",
     };
 
     [Theory]

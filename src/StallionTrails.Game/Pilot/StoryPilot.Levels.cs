@@ -1,0 +1,250 @@
+using System.Numerics;
+using StallionTrails.Engine;
+using StallionTrails.Game.Flow;
+using StallionTrails.Game.Flow.Levels;
+using StallionTrails.Game.Horse;
+
+namespace StallionTrails.Game.Pilot;
+
+/// <summary>How the pilot plays each level while the play screen is up.</summary>
+public sealed partial class StoryPilot
+{
+    /// <summary>How far ahead of the stallion's middle his strike rays begin.</summary>
+    private const float StrikeOrigin = 1.5f;
+    /// <summary>How far the mare may fall behind before the stallion waits for her.</summary>
+    private const float MareLag = 16f;
+    private const float StartZoneWithin = 2.5f;
+    /// <summary>Seconds the pilot waits at a start line for the race to begin before it rides into the zone again.</summary>
+    private const float StartPatience = 8f;
+
+    private int _plan;
+    private float _planFor;
+    private double _pickedAt = double.NegativeInfinity;
+    private double _droppedAt = double.NegativeInfinity;
+
+    private void Play(level_1 story, int level, float dt)
+    {
+        if (story.Player is null) return;
+        _planFor += dt;
+        switch (level)
+        {
+            case StoryLevels.MeetTheMare: MeetTheMare(story, dt); break;
+            case StoryLevels.FeedTheMare: FeedTheMare(story, dt); break;
+            case StoryLevels.WinTheFirstRace: Race(story, story.lastposit, dt); break;
+            case StoryLevels.WinTheSecondRace: Race(story, story.lastposit2, dt); break;
+            case StoryLevels.DefeatTheRival:
+            case StoryLevels.DefendTheHome:
+            case StoryLevels.DriveOffTheAttackers:
+                FightOrWait(story, dt, "waiting for the enemies to run off");
+                break;
+            case StoryLevels.ReturnToTheNewHome:
+                if (story.count == 0) GoToGoal(story, dt, "riding back to the new home", 4f);
+                else FightOrWait(story, dt, "waiting for the closing screen");
+                break;
+            default:
+                GoToGoal(story, dt, level == StoryLevels.BringTheClanHome ? "fetching the clan horses" : "fetching the foals", 4f);
+                break;
+        }
+    }
+
+    private void Next()
+    {
+        _plan++;
+        _planFor = 0f;
+        _steer.Reset();
+    }
+
+    private void GoToGoal(level_1 story, float dt, string doing, float within)
+    {
+        Do(doing);
+        GameObject? goal = story.CurrentGoal;
+        if (goal is not null) RideTo(story, goal.Transform.Position, within, dt);
+    }
+
+    private void MeetTheMare(level_1 story, float dt)
+    {
+        GameObject? mare = story.Life_partner;
+        Player? player = story.Player!.GetComponent<Player>();
+        if (mare is null || player is null) return;
+        if (story.count == 0)
+        {
+            Do("riding to the mare");
+            RideTo(story, mare.Transform.Position, 6f, dt);
+            return;
+        }
+        // The stop-following button shows while she follows.
+        if (!Shown(player.unfollow))
+        {
+            Press(Key.F, "asking the mare to follow", 1f);
+            return;
+        }
+        Do("leading the mare home");
+        float lag = Steering.FlatDistance(story.Player.Transform, mare.Transform.Position);
+        if (lag > MareLag) return; // let her catch up
+        GameObject? home = story.Home;
+        if (home is not null) RideTo(story, home.Transform.Position, 3f, dt, gallop: false, throttle: 0.8f);
+    }
+
+    private void FeedTheMare(level_1 story, float dt)
+    {
+        GameObject? mare = story.Life_partner;
+        Player? player = story.Player!.GetComponent<Player>();
+        if (mare is null || player is null) return;
+        Transform horse = story.Player.Transform;
+        if (Carrying(horse))
+        {
+            _pickedAt = double.NegativeInfinity;
+            if (Clock - _droppedAt < 6.0)
+            {
+                // Drop asked for: the food falls once the stallion looks past the mare, so turn on the spot.
+                Do("dropping food by the mare");
+                Input.Move = new Vector2(1f, 0f);
+                return;
+            }
+            // In front of her head, where she takes food.
+            Vector3 front = mare.Transform.Position + mare.Transform.Forward * 3.4f;
+            if (!RideTo(story, front, 1.2f, dt))
+            {
+                Do("carrying food to the mare");
+                return;
+            }
+            Vector2 face = Steering.Face(horse, mare.Transform.Position, 0.25f);
+            Input.Move = face;
+            if (face == Vector2.Zero && Shown(player.DROP) && Press(Key.Y, "dropping food by the mare", 1f)) _droppedAt = Clock;
+            return;
+        }
+        _droppedAt = double.NegativeInfinity;
+        GameObject? food = NearestFood(horse, mare.Transform);
+        if (food is null)
+        {
+            Do("looking for food");
+            return;
+        }
+        Vector3 at = food.Transform.Position;
+        if (Clock - _pickedAt < 4.0)
+        {
+            // Pick-up asked for: hold still facing it until the horse takes it.
+            Do("picking up food");
+            Input.Move = Steering.Face(horse, at, 0.1f);
+            return;
+        }
+        if (!RideTo(story, at, 3.2f, dt, gallop: Steering.FlatDistance(horse, at) > 15f))
+        {
+            Do("riding to food");
+            return;
+        }
+        Vector2 aim = Steering.Face(horse, at, 0.1f);
+        Input.Move = aim;
+        // Pick-up mode flips with every press: press only while its button offers it.
+        if (aim == Vector2.Zero && Shown(player.Pickupbtn) && Press(Key.T, "picking up food", 1f)) _pickedAt = Clock;
+        else if (aim == Vector2.Zero && Shown(player.DROP)) Press(Key.Y, "leaving pick-up mode", 1f);
+    }
+
+    private bool Carrying(Transform horse)
+    {
+        _world.Registry.FindAllWithTag("pick", _found);
+        for (int i = 0; i < _found.Count; i++)
+            if (_found[i].Transform.IsChildOf(horse)) return true;
+        return false;
+    }
+
+    /// <summary>The nearest food lying free, leaving what already lies by the mare for her.</summary>
+    private GameObject? NearestFood(Transform horse, Transform mare)
+    {
+        _world.Registry.FindAllWithTag("pick", _found);
+        GameObject? best = null;
+        float bestDist = float.PositiveInfinity;
+        for (int i = 0; i < _found.Count; i++)
+        {
+            GameObject f = _found[i];
+            // Not what he carries, not what she holds, nor what already lies by her for her to take.
+            if (!f.ActiveInHierarchy || f.Transform.IsChildOf(horse) || f.Transform.IsChildOf(mare)) continue;
+            if (Vector3.Distance(f.Transform.Position, mare.Position) < 6f) continue;
+            float d = Vector3.Distance(f.Transform.Position, horse.Position);
+            if (d < bestDist)
+            {
+                bestDist = d;
+                best = f;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Rides into the start zone, waits at the start line for the off, then gallops for the finish.</summary>
+    private void Race(level_1 story, GameObject? finish, float dt)
+    {
+        GameObject? goal = story.CurrentGoal;
+        if (goal is null || finish is null)
+        {
+            Do("waiting for the race result");
+            return;
+        }
+        if (goal == finish)
+        {
+            Do("racing for the finish");
+            RideTo(story, finish.Transform.Position, 1.5f, dt);
+            return;
+        }
+        if (_plan == 0)
+        {
+            Do("riding to the start line");
+            if (RideTo(story, goal.Transform.Position, StartZoneWithin, dt)) Next();
+            return;
+        }
+        Do("waiting at the start line");
+        if (_planFor > StartPatience) _plan = 0;
+    }
+
+    private void FightOrWait(level_1 story, float dt, string waiting)
+    {
+        GameObject? enemy = story.CurrentGoal;
+        if (enemy is null)
+        {
+            Do(waiting);
+            return;
+        }
+        Fight(story, enemy, dt);
+    }
+
+    private void Fight(level_1 story, GameObject enemy, float dt)
+    {
+        Transform horse = story.Player!.Transform;
+        Player? player = story.Player.GetComponent<Player>();
+        if (player?.healthbar is { } bar && bar.FillAmount < 0.4f && Prefs.GetInt(PrefKeys.Saddle) > 0)
+        {
+            Press(Key.H, "healing with a saddle", 1.5f);
+            return;
+        }
+        Vector3 at = enemy.Transform.Position;
+        float d = Steering.FlatDistance(horse, at);
+        // The strike rays start at the chest, some 1.5 m ahead: stand where they begin outside the creature's body
+        // and still reach it.
+        float body = enemy.GetComponent<CapsuleCollider>()?.Radius ?? 0.5f;
+        float near = StrikeOrigin + body + 0.2f, far = near + 2.2f;
+        if (d > far)
+        {
+            Do("closing in on", enemy);
+            RideTo(story, at, far - 0.4f, dt, gallop: d > 14f);
+            return;
+        }
+        if (d < near && MathF.Abs(Steering.AngleTo(horse, at)) < 1.2f)
+        {
+            Do("backing off from", enemy);
+            Input.Move = new Vector2(0f, -1f);
+            return;
+        }
+        float angle = MathF.Abs(Steering.AngleTo(horse, at));
+        if (angle > 2.4f)
+        {
+            Press(Key.K, "back-kicking", 0.3f, enemy);
+            return;
+        }
+        if (angle > 0.3f)
+        {
+            Do("turning to face", enemy);
+            Input.Move = Steering.Face(horse, at, 0.3f);
+            return;
+        }
+        Press(Key.Space, "attacking", 0.25f, enemy);
+    }
+}
