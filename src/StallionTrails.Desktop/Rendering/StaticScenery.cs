@@ -6,9 +6,9 @@ namespace StallionTrails.Desktop.Rendering;
 
 /// <summary>
 /// Scenery that stays put (<see cref="MeshRenderer.IsStatic"/>) merged per square of ground into one mesh in world
-/// space, with the material colour baked into the vertex colours, plus a coarse copy of the same square for
-/// drawing from afar. So a wood is a handful of draws instead of hundreds, and far woods cost a fraction of the
-/// triangles.
+/// space, with the material colour baked into the vertex colours, plus a copy of the same square made of the
+/// renderers' far meshes (<see cref="MeshRenderer.FarMesh"/>, where they have one) for drawing from afar. So a wood
+/// is a handful of draws instead of hundreds, and far woods cost fewer triangles.
 /// <para>
 /// Every frame the world renderer hands each static renderer it meets to <see cref="Take"/>, which only compares
 /// it with what was merged (transform version, mesh, material and colour). A square is merged again when one of
@@ -23,7 +23,6 @@ internal sealed class StaticScenery
     private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int, int), Tile> _byCell = new();
     private readonly List<Tile> _tiles = new();
-    private readonly CoarseMesh _coarse = new();
     private readonly MeshBuilder _near = new();
     private readonly MeshBuilder _far = new();
     private int _frame;
@@ -44,7 +43,6 @@ internal sealed class StaticScenery
             _members.Clear();
             _byCell.Clear();
             _tiles.Clear();
-            _coarse.Clear();
         }
         for (int i = 0; i < _tiles.Count; i++) _tiles[i].Seen = 0;
     }
@@ -62,7 +60,7 @@ internal sealed class StaticScenery
             m.Tile.Dirty = true;
         }
         else if (m.TransformVersion != version || !ReferenceEquals(m.Mesh, mesh) || m.MeshVersion != mesh.Version
-                 || !ReferenceEquals(m.Material, material) || m.Color != material.Color)
+                 || !ReferenceEquals(m.Far, r.FarMesh) || !ReferenceEquals(m.Material, material) || m.Color != material.Color)
         {
             Tile now = TileAt(center);
             if (!ReferenceEquals(now, m.Tile))
@@ -77,6 +75,7 @@ internal sealed class StaticScenery
         m.TransformVersion = version;
         m.Mesh = mesh;
         m.MeshVersion = mesh.Version;
+        m.Far = r.FarMesh;
         m.Material = material;
         m.Color = material.Color;
         m.SeenFrame = _frame;
@@ -129,7 +128,7 @@ internal sealed class StaticScenery
             Member m = _members[r];
             Matrix4x4 world = r.Transform.LocalToWorld;
             _near.Append(m.Mesh!, world, m.Color);
-            _far.Append(_coarse.Of(m.Mesh!), world, m.Color);
+            _far.Append(m.Far ?? m.Mesh!, world, m.Color);
         }
         Replace(t.Near, _near);
         Replace(t.Far, _far);
@@ -147,6 +146,7 @@ internal sealed class StaticScenery
         public int TransformVersion;
         public Mesh? Mesh;
         public int MeshVersion;
+        public Mesh? Far;
         public Material? Material;
         public Rgba Color;
         public int SeenFrame;

@@ -13,8 +13,8 @@ namespace StallionTrails.Desktop.Rendering;
 /// Draws the 3D world through the enabled camera with the highest depth: every enabled mesh renderer on
 /// an active object whose bounding sphere is in view, opaque ones first (nearest first), then see-through ones,
 /// then the blob shadows. Scenery that stays put is drawn merged per square of ground (<see cref="StaticScenery"/>),
-/// coarse from afar. Nothing wholly past the fog's end is drawn (it would be all fog), nor anything smaller than
-/// a pixel. Lists and caches are reused, so a steady frame allocates nothing.
+/// simpler from afar, and nothing smaller than a pixel is drawn. Lists and caches are reused, so a steady frame
+/// allocates nothing.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -30,7 +30,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Dictionary<MeshRenderer, Placement> _placements = new(ReferenceEqualityComparer.Instance);
     private int _sceneLoads = -1;
 
-    /// <summary>Squares of scenery drawn coarse from this far (metres from the eye to the square's bounds).</summary>
+    /// <summary>Squares of scenery drawn with their far meshes from this far (metres from the eye to the square's bounds).</summary>
     public const float FarSceneryFrom = 80f;
 
     /// <summary>Things whose bounding sphere covers less than this many pixels across are left out.</summary>
@@ -93,7 +93,7 @@ internal sealed class WorldRenderer : IDisposable
         _shadows.Clear();
         _opaque.Clear();
         _scenery.BeginFrame(world.Scenes.LoadCount);
-        var view3 = new ViewLimits(position, world.Render.FogEnd, fov, screenHeight);
+        var view3 = new ViewLimits(position, fov, screenHeight);
         world.Registry.FindObjectsOfType(_renderers);
         foreach (MeshRenderer r in _renderers)
         {

@@ -4,6 +4,12 @@ namespace StallionTrails.Engine;
 public sealed class MeshRenderer : Component
 {
     public Mesh? Mesh { get; set; }
+
+    /// <summary>
+    /// Optional simpler stand-in for <see cref="Mesh"/> (same size, place and colours, fewer triangles) that the
+    /// desktop draws instead when the renderer is far from the camera.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
     public Material? Material { get; set; }
     public bool Enabled { get; set; } = true;
     /// <summary>Gets a soft round shadow on the ground under it.</summary>
@@ -27,10 +33,11 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>Gives <paramref name="owner"/> a renderer for scenery that stays put (see <see cref="IsStatic"/>).</summary>
-    public static MeshRenderer AddStatic(GameObject owner, Mesh mesh, Material material)
+    public static MeshRenderer AddStatic(GameObject owner, Mesh mesh, Material material, Mesh? farMesh = null)
     {
         MeshRenderer r = Add(owner, mesh, material);
         r.IsStatic = true;
+        r.FarMesh = farMesh;
         return r;
     }
 }
