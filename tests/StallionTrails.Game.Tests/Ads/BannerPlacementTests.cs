@@ -1,0 +1,128 @@
+using System.Numerics;
+using StallionTrails.AdNetworks.Primary;
+using StallionTrails.AdNetworks.Simulation;
+using StallionTrails.Content;
+using StallionTrails.Engine;
+using StallionTrails.Game.Ads;
+using StallionTrails.Game.Flow;
+using StallionTrails.Game.Tests.Story;
+
+namespace StallionTrails.Game.Tests.Ads;
+
+/// <summary>
+/// The banners of the shipped scenes never lie over a control the player can use or a display the player
+/// reads (a bar, a counter, the map, a line of text): the standard banner and the secondary one that
+/// stands in for it on
+/// every menu and game screen, the rectangle banner on the settings screen that shows it, at the window's
+/// default size and at a smaller one.
+/// </summary>
+[Collection(GameCollection.Name)]
+public class BannerPlacementTests
+{
+    private static readonly (int W, int H)[] Sizes = { (1280, 720), (960, 540) };
+
+    [Fact]
+    public void No_banner_covers_a_menu_control()
+    {
+        var game = new GameRun();
+        var problems = new List<string>();
+        MarloTeskControllerUpdate ads = MarloTeskControllerUpdate.Instance!;
+        foreach (int screen in new[] { 1, 2, 3, 4, 5 })
+        {
+            Menu_Code.Number = screen;
+            game.Frames(1);
+            Check(game.World, Standard(ads), $"menu screen {screen}", problems);
+            Check(game.World, Secondary(game.World), $"menu screen {screen}", problems);
+            if (screen == 4) Check(game.World, Rectangle(ads), "settings", problems);
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void No_banner_covers_a_game_control()
+    {
+        var run = StoryRun.Playing(4);
+        var problems = new List<string>();
+        MarloTeskControllerUpdate ads = MarloTeskControllerUpdate.Instance!;
+        foreach (string action in new[] { "follow", "stop following", "eat", "drink", "pick up", "drop", "attack", "back kick", "heal" })
+            Find(run.World, action).SetActive(true);
+        Check(run.World, Standard(ads), "play", problems);
+        Check(run.World, Secondary(run.World), "play", problems);
+        for (int screen = 1; screen < run.Screen.PlayScreen.Count; screen++)
+        {
+            Play_Screen.Number = screen;
+            run.Host.Step();
+            Check(run.World, Standard(ads), $"game screen {screen}", problems);
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static (AdSize Size, StageAnchor Anchor, string Name) Standard(MarloTeskControllerUpdate ads) =>
+        (MarloTeskControllerUpdate.SizeOf(ads.BannerType)!.Value, SimulatedBannerView.AnchorOf(MarloTeskControllerUpdate.PositionOf(ads.BannerPosition)!.Value), "standard banner");
+
+    /// <summary>The secondary network's banner, which stands in while there is no standard banner.</summary>
+    private static (AdSize Size, StageAnchor Anchor, string Name) Secondary(World world) =>
+        (AdSize.Banner, SimulatedSecondaryBanner.AnchorOf(world.FindObjectOfType<ZentraBannerAd>()!._bannerPosition), "secondary banner");
+
+    private static (AdSize Size, StageAnchor Anchor, string Name) Rectangle(MarloTeskControllerUpdate ads) =>
+        (AdSize.MediumRectangle, SimulatedBannerView.AnchorOf(MarloTeskControllerUpdate.PositionOf(ads.BannerPositionRec)!.Value), "rectangle banner");
+
+    private static void Check(World world, (AdSize Size, StageAnchor Anchor, string Name) banner, string where, List<string> problems)
+    {
+        foreach ((int w, int h) in Sizes)
+        {
+            world.Ui.SetAspect(w / (float)h);
+            Vector4 b = StageLayout.Banner(banner.Size, banner.Anchor, world.Ui.CanvasWidth);
+            var controls = new List<(GameObject, CanvasRect)>();
+            foreach (Canvas c in world.Ui.Canvases)
+                if (c.IsAlive && c.GameObject.ActiveInHierarchy) Walk(c.Transform, world.Ui.CanvasBounds, controls);
+            foreach ((GameObject o, CanvasRect r) in controls)
+                if (r.X < b.X + b.Z && b.X < r.X + r.Width && r.Y < b.Y + b.W && b.Y < r.Y + r.Height)
+                    problems.Add($"{where} at {w} x {h}: the {banner.Name} ({b}) covers '{o.Name}' ({r})");
+        }
+    }
+
+    private static void Walk(Transform t, CanvasRect parent, List<(GameObject, CanvasRect)> into)
+    {
+        GameObject o = t.GameObject;
+        if (!o.ActiveSelf) return;
+        CanvasRect rect = parent;
+        if (o.GetComponent<UiRect>() is { } r)
+        {
+            rect = r.Resolve(parent);
+            bool control = o.GetComponent<UiSelectable>() is { CanUse: true } || o.GetComponent<UiJoystick>() is not null;
+            // What the player reads: a text or an image smaller than a screen-filling panel (bars, counters, the map).
+            bool display = (o.GetComponent<UiText>() is { Text.Length: > 0 } || o.GetComponent<UiImage>() is { Color.A: > 0 } || o.GetComponent<UiMinimap>() is not null)
+                && rect.Width * rect.Height < 0.2f * UiSystem.ReferenceWidth * UiSystem.ReferenceHeight;
+            if (control) into.Add((o, rect));
+            else if (display) into.Add((o, o.GetComponent<UiText>() is { Text.Length: > 0 } text ? Ink(text, rect) : rect));
+        }
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), rect, into);
+    }
+
+    /// <summary>Where a text's letters are, within its box (a box is often wider than its words).</summary>
+    private static CanvasRect Ink(UiText text, CanvasRect box)
+    {
+        string shown = text.Wrap ? Typeface.Ui.Wrap(text.Text, box.Width, text.FontSize) : text.Text;
+        string[] lines = shown.Split('\n');
+        float w = 0f;
+        foreach (string line in lines) w = MathF.Max(w, Typeface.Ui.Width(line, text.FontSize));
+        w = MathF.Min(w, box.Width);
+        float h = MathF.Min(Typeface.BlockHeight(lines.Length, text.FontSize), box.Height);
+        float x = text.Align switch
+        {
+            TextAlign.Left => box.X,
+            TextAlign.Right => box.X + box.Width - w,
+            _ => box.X + (box.Width - w) * 0.5f,
+        };
+        float y = box.Y + (box.Height - h) * Math.Clamp(text.VerticalAlign, 0f, 1f);
+        return new CanvasRect(x, y, w, h);
+    }
+
+    private static GameObject Find(World world, string name)
+    {
+        foreach (Canvas c in world.Ui.Canvases)
+            if (c.Transform.FindDeep(name) is { } t) return t.GameObject;
+        throw new InvalidOperationException($"No UI element named '{name}'.");
+    }
+}
