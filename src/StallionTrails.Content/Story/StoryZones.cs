@@ -77,7 +77,10 @@ internal static class StoryZones
             GameObject food = apple
                 ? FoodModels.Apple(world, at, root, "pick", scale: scale)
                 : FoodModels.HayBale(world, at, root, "pick", yaw: i * 40f, scale: scale);
-            food.AddComponent<Rigidbody>().Mass = 2f;
+            // At rest on the ground until the stallion drops it somewhere (then it falls, and rests again).
+            var body = food.AddComponent<Rigidbody>();
+            body.Mass = 2f;
+            body.IsKinematic = true;
             StoryProps.Marker(world, food, MapMarkerKind.Food);
         }
     }

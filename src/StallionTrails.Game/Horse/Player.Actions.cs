@@ -35,7 +35,12 @@ public sealed partial class Player
     /// <summary>Last result of the pick-up, front-attack and back-kick rays.</summary>
     public RaycastHit hit, hitt, hittt;
 
+    /// <summary>Physics steps a dropped item lies on the ground before it is put to rest.</summary>
+    private const int RestSteps = 10;
+
     private readonly List<Collider> _colliders = new();
+    private Rigidbody? _falling;
+    private int _stillSteps;
     private double _attackEnds = double.NegativeInfinity;
     private double _kickEnds = double.NegativeInfinity;
 
@@ -44,11 +49,17 @@ public sealed partial class Player
     /// <summary>Flips pick-up mode. On: the horse looks for food ahead and takes the first he finds. Off: he drops what he carries.</summary>
     public void Pickup_btn() => Pickup = !Pickup;
 
-    /// <summary>Each frame: every ray looks up to 7 m ahead for food; a ray that finds nothing lets a carried item go once the mode is off.</summary>
+    /// <summary>
+    /// Each frame: every ray looks up to 7 m ahead for food; a ray that finds nothing lets a carried item go once the
+    /// mode is off. The rays are cast in list order and the look stops as soon as the rest could change nothing: once
+    /// something is carried in pick-up mode, or once a ray has found nothing with the mode off (the drop control is
+    /// hidden then and the carried item let go, so later misses would only repeat it).
+    /// </summary>
     private void ScanForFood()
     {
         for (int i = 0; i < Rays.Count; i++)
         {
+            if (Pickup && object_picked is not null) break;
             Transform? origin = Rays[i];
             if (origin is null || !origin.IsAlive) continue;
             if (World.Physics.Raycast(origin.Position, origin.Forward, out hit, PickupReach))
@@ -64,6 +75,7 @@ public sealed partial class Player
                     pickobj_(null);
                     Eat_btn?.SetActive(true);
                 }
+                break;
             }
         }
         if (Pickup)
@@ -107,7 +119,30 @@ public sealed partial class Player
         {
             body.UseGravity = true;
             body.IsKinematic = false;
+            _falling = body;
+            _stillSteps = 0;
         }
+    }
+
+    /// <summary>
+    /// Food lies still on the ground as a kinematic body, which costs the physics nothing. A dropped item falls as
+    /// a free body; once it has lain on the ground for a few steps it is put to rest again.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        Rigidbody? body = _falling;
+        if (body is null) return;
+        if (!body.IsAlive || body.IsKinematic)
+        {
+            _falling = null;
+            return;
+        }
+        // On the ground it stops as if held by the grass (the physics has no friction, so it would slide downhill).
+        _stillSteps = body.IsGrounded ? _stillSteps + 1 : 0;
+        if (_stillSteps < RestSteps) return;
+        body.Velocity = Vector3.Zero;
+        body.IsKinematic = true;
+        _falling = null;
     }
 
     private void SetColliders(GameObject item, bool on)

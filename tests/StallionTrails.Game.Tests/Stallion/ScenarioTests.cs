@@ -196,4 +196,27 @@ public class ScenarioTests
         run.Host.Tap(Key.T);
         Assert.True(run.Host.RunUntil(() => player.object_picked is not null, 5), $"{kind} {ahead} m ahead, {aside} m aside: not picked up");
     }
+
+    [Fact]
+    public void Food_dropped_in_the_open_falls_to_the_ground_and_comes_to_rest()
+    {
+        StoryRun run = StoryRun.Playing(5);
+        Player player = run.Levels.Player!.GetComponent<Player>()!;
+        GameObject apple = run.World.Registry.FindByName("apple")!;
+        Vector3 at = apple.Transform.Position;
+        Rigidbody body = apple.GetComponent<Rigidbody>()!;
+        Assert.True(body.IsKinematic); // lying still costs the physics nothing
+        run.Player.SetPositionAndRotation(new Vector3(at.X, run.Player.Position.Y, at.Z - 3f), Quaternion.Identity);
+        run.Host.Step(2);
+        run.Host.Tap(Key.T);
+        Assert.True(run.Host.RunUntil(() => player.object_picked is not null, 5));
+        run.Player.Rotation = Rotations.FromEuler(0, 90, 0); // face open ground
+        run.Host.Tap(Key.Y);
+        Assert.True(run.Host.RunUntil(() => player.object_picked is null, 5));
+        Assert.False(body.IsKinematic);
+        Assert.True(run.Host.RunUntil(() => body.IsKinematic, 120), $"still falling at {apple.Transform.Position}");
+        float ground = apple.Transform.Position.Y - FoodModels.AppleRadius;
+        Assert.InRange(ground - run.Player.Position.Y, -1f, 1f);
+        Assert.Equal("pick", apple.Tag);
+    }
 }
