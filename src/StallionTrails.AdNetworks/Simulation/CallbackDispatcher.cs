@@ -29,9 +29,20 @@ internal sealed class CallbackDispatcher
             Guarded(callback);
             return;
         }
-        Task task = Task.Run(() => Guarded(callback));
-        if (!task.Wait(WorkerWait))
-            _log.Warning($"{_network}: a callback is still running on its worker thread after {WorkerWait.TotalSeconds:0} s.");
+        // A queued work item, not a task: waiting on a task may run it inline on this very thread.
+        var done = new ManualResetEventSlim();
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            Guarded(callback);
+            done.Set();
+        }, null);
+        if (done.Wait(WorkerWait))
+        {
+            done.Dispose();
+            return;
+        }
+        // Left undisposed: the worker still sets it when the callback returns.
+        _log.Warning($"{_network}: a callback is still running on its worker thread after {WorkerWait.TotalSeconds:0} s.");
     }
 
     private void Guarded(Action callback)
