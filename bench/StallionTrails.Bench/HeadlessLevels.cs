@@ -101,6 +101,16 @@ internal static class HeadlessLevels
         o.WriteLine($"{name,-24} {s.Median,10:0.0} {s.P99,10:0.0} {s.P99 / Math.Max(s.Median, 1e-9),8:0.0} {bytes / (double)frames,12:0.0} {gameSeconds / wall,14:0} {EndsOn(world),8}");
     }
 
+    /// <summary>
+    /// Warm-up of one world: scene load and first Starts, then long enough for the runtime to compile the hot
+    /// code at its final tier (it does so in the background a while after the first calls).
+    /// </summary>
+    public static void Warm(HeadlessHost host, int frames = 300, double seconds = 1.5)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames || sw.Elapsed.TotalSeconds < seconds; i++) host.Step();
+    }
+
     /// <summary>Where the run ended: the menu, or the story level and the play screen shown ("4/0": level 4 in play).</summary>
     private static string EndsOn(World world) =>
         world.FindObjectOfType<level_1>() is null ? "menu" : $"{world.Preferences.GetInt(PrefKeys.LevelLoad) + 1}/{Play_Screen.Number}";
