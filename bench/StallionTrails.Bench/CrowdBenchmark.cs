@@ -22,7 +22,9 @@ internal static class CrowdBenchmark
             int f = Math.Max(100, (int)Math.Min(frames, 2_000_000L / n));
             World world = Create(n);
             var host = new HeadlessHost(world);
-            HeadlessLevels.Warm(host, 100, 1.0);
+            // Warm-up: first Starts, then long enough for the runtime to compile the hot code at its final tier.
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < 100 || sw.Elapsed.TotalSeconds < 1.0; i++) host.Step();
             var times = new double[f];
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < f; i++)

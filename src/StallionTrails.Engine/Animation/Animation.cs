@@ -284,10 +284,13 @@ public sealed class Animation : Component
         float t = s.LocalTime;
         bool cyclic = s.WrapMode == WrapMode.Loop;
         float w = s.Weight;
-        IReadOnlyList<BoneTrack> tracks = clip.Tracks;
-        for (int k = 0; k < tracks.Count && k < s.Slots.Length; k++)
+        List<BoneTrack> tracks = clip.TrackList;
+        int[] slots = s.Slots;
+        float length = clip.Length;
+        int count = Math.Min(tracks.Count, slots.Length);
+        for (int k = 0; k < count; k++)
         {
-            int b = s.Slots[k];
+            int b = slots[k];
             if (b < 0) continue;
             if (_layerStamp[b] != _stamp)
             {
@@ -301,7 +304,7 @@ public sealed class Animation : Component
             BoneTrack track = tracks[k];
             if (track.HasRotation)
             {
-                Quaternion q = track.SampleRotation(t, cyclic, clip.Length);
+                Quaternion q = track.SampleRotation(t, cyclic, length);
                 if (!track.AbsoluteRotation) q = _restRot[b] * q;
                 // Sum in the hemisphere of the pose beneath, so opposite-signed equals do not cancel out.
                 if (Quaternion.Dot(q, _rot[b]) < 0f) q = -q;
@@ -310,7 +313,7 @@ public sealed class Animation : Component
             }
             if (track.HasPosition)
             {
-                _sumPos[b] += (_restPos[b] + track.SamplePosition(t, cyclic, clip.Length)) * w;
+                _sumPos[b] += (_restPos[b] + track.SamplePosition(t, cyclic, length)) * w;
                 _wPos[b] += w;
             }
         }

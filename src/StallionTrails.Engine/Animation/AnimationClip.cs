@@ -35,6 +35,9 @@ public sealed class AnimationClip
 
     public IReadOnlyList<BoneTrack> Tracks => _tracks;
 
+    /// <summary>The tracks as the list itself, for the per-frame sampling loop (no interface calls per track).</summary>
+    internal List<BoneTrack> TrackList => _tracks;
+
     /// <summary>Changed whenever a track is added, so players bind its bone.</summary>
     internal int Version { get; private set; }
 

@@ -15,6 +15,12 @@ public sealed class BoneTrack
     private float[] _posTimes = Array.Empty<float>();
     private Vector3[] _posKeys = Array.Empty<Vector3>();
 
+    // The same keys as 4-vectors, the form the spline works in, so sampling converts nothing; and whether the
+    // first and last keys are one pose at times 0 and the end (then a looping clip wraps its tangents there).
+    private Vector4[] _rot4 = Array.Empty<Vector4>();
+    private Vector4[] _pos4 = Array.Empty<Vector4>();
+    private bool _rotEndsMeet, _posEndsMeet;
+
     internal BoneTrack(string bone) => Bone = bone;
 
     /// <summary>Name of the bone transform under the animated object.</summary>
@@ -41,6 +47,9 @@ public sealed class BoneTrack
             if (i > 0 && Quaternion.Dot(q, _rotKeys[i - 1]) < 0f) q = -q;
             _rotKeys[i] = q;
         }
+        _rot4 = new Vector4[_rotKeys.Length];
+        for (int i = 0; i < _rotKeys.Length; i++) _rot4[i] = new Vector4(_rotKeys[i].X, _rotKeys[i].Y, _rotKeys[i].Z, _rotKeys[i].W);
+        _rotEndsMeet = EndsMeet(_rotTimes, _rot4);
     }
 
     /// <summary>Replaces the position offset keys; <paramref name="times"/> must rise.</summary>
@@ -49,64 +58,78 @@ public sealed class BoneTrack
         CheckKeys(times, offsets.Length);
         _posTimes = times.ToArray();
         _posKeys = offsets.ToArray();
+        _pos4 = new Vector4[_posKeys.Length];
+        for (int i = 0; i < _posKeys.Length; i++) _pos4[i] = new Vector4(_posKeys[i], 0f);
+        _posEndsMeet = EndsMeet(_posTimes, _pos4);
     }
 
     internal float LastKeyTime => MathF.Max(_rotTimes.Length > 0 ? _rotTimes[^1] : 0f, _posTimes.Length > 0 ? _posTimes[^1] : 0f);
 
     internal Quaternion SampleRotation(float t, bool cyclic, float length)
     {
-        Vector4 v = Spline(_rotTimes, _rotKeys.AsSpan(), t, cyclic, length, static q => new Vector4(q.X, q.Y, q.Z, q.W));
+        Vector4 v = Spline(_rotTimes, _rot4, t, cyclic && _rotEndsMeet, length);
         return Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W));
     }
 
     internal Vector3 SamplePosition(float t, bool cyclic, float length)
     {
-        Vector4 v = Spline(_posTimes, _posKeys.AsSpan(), t, cyclic, length, static p => new Vector4(p, 0f));
+        Vector4 v = Spline(_posTimes, _pos4, t, cyclic && _posEndsMeet, length);
         return new Vector3(v.X, v.Y, v.Z);
+    }
+
+    private static bool EndsMeet(float[] times, Vector4[] keys)
+    {
+        int n = keys.Length;
+        return n > 2 && times[0] <= 1e-4f && Vector4.DistanceSquared(keys[0], keys[n - 1]) < 1e-6f;
     }
 
     /// <summary>
     /// Cubic Hermite through the keys with Catmull-Rom tangents for uneven spacing. When the clip loops and its
     /// keys cover 0..length with equal ends, tangents wrap round the seam so a cycle has no hitch there.
     /// </summary>
-    private static Vector4 Spline<T>(float[] times, ReadOnlySpan<T> keys, float t, bool cyclic, float length, Func<T, Vector4> get)
+    private static Vector4 Spline(float[] times, Vector4[] keys, float t, bool endsMeet, float length)
     {
         int n = keys.Length;
-        if (n == 1 || t <= times[0]) return get(keys[0]);
-        if (t >= times[n - 1]) return get(keys[n - 1]);
+        if (n == 1 || t <= times[0]) return keys[0];
+        if (t >= times[n - 1]) return keys[n - 1];
 
-        int i = Array.BinarySearch(times, 0, n, t);
-        if (i < 0) i = ~i - 1;
-        if (i >= n - 1) i = n - 2;
+        // The segment [times[i], times[i + 1]) holding t: times[0] < t < times[n - 1] here.
+        int lo = 0, hi = n - 2;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) >> 1;
+            if (times[mid] <= t) lo = mid;
+            else hi = mid - 1;
+        }
+        int i = lo;
 
         float t0 = times[i], t1 = times[i + 1];
         float h = t1 - t0;
-        if (h <= 1e-9f) return get(keys[i + 1]);
+        if (h <= 1e-9f) return keys[i + 1];
         float u = (t - t0) / h;
 
-        Vector4 p0 = get(keys[i]), p1 = get(keys[i + 1]);
-        bool wraps = cyclic && n > 2 && times[0] <= 1e-4f && MathF.Abs(times[n - 1] - length) <= 1e-4f
-            && Vector4.DistanceSquared(get(keys[0]), get(keys[n - 1])) < 1e-6f;
-        Vector4 m0 = Tangent(times, keys, i, wraps, length, get);
-        Vector4 m1 = Tangent(times, keys, i + 1, wraps, length, get);
+        Vector4 p0 = keys[i], p1 = keys[i + 1];
+        bool wraps = endsMeet && MathF.Abs(times[n - 1] - length) <= 1e-4f;
+        Vector4 m0 = Tangent(times, keys, i, wraps, length);
+        Vector4 m1 = Tangent(times, keys, i + 1, wraps, length);
 
         float u2 = u * u, u3 = u2 * u;
         return (2 * u3 - 3 * u2 + 1) * p0 + (u3 - 2 * u2 + u) * h * m0 + (-2 * u3 + 3 * u2) * p1 + (u3 - u2) * h * m1;
     }
 
-    private static Vector4 Tangent<T>(float[] times, ReadOnlySpan<T> keys, int i, bool wraps, float length, Func<T, Vector4> get)
+    private static Vector4 Tangent(float[] times, Vector4[] keys, int i, bool wraps, float length)
     {
         int n = keys.Length;
-        if (i > 0 && i < n - 1) return (get(keys[i + 1]) - get(keys[i - 1])) / (times[i + 1] - times[i - 1]);
+        if (i > 0 && i < n - 1) return (keys[i + 1] - keys[i - 1]) / (times[i + 1] - times[i - 1]);
         if (wraps)
         {
             // Key 0 and key n-1 are the same pose: its neighbours are key 1 and key n-2 (one cycle earlier).
             float span = times[1] + (length - times[n - 2]);
-            return span > 1e-9f ? (get(keys[1]) - get(keys[n - 2])) / span : Vector4.Zero;
+            return span > 1e-9f ? (keys[1] - keys[n - 2]) / span : Vector4.Zero;
         }
         return i == 0
-            ? (get(keys[1]) - get(keys[0])) / MathF.Max(times[1] - times[0], 1e-9f)
-            : (get(keys[n - 1]) - get(keys[n - 2])) / MathF.Max(times[n - 1] - times[n - 2], 1e-9f);
+            ? (keys[1] - keys[0]) / MathF.Max(times[1] - times[0], 1e-9f)
+            : (keys[n - 1] - keys[n - 2]) / MathF.Max(times[n - 1] - times[n - 2], 1e-9f);
     }
 
     private static void CheckKeys(ReadOnlySpan<float> times, int values)
