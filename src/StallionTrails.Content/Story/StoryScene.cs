@@ -268,6 +268,10 @@ public static class StoryScene
         turn.Follow = follow;
         turn.Stick = b.Hud.Joystick2.GetComponent<UiJoystick>();
         turn.Rider = b.Player.Rider;
+        var clearance = camObj.AddComponent<CameraClearance>();
+        clearance.Follow = follow;
+        clearance.Rider = b.Player.Rider;
+        clearance.Blockers = CameraBlockers.Collect(b.World);
         b.Hud.Minimap.Player = b.Hud.LargeMap.Player = b.Player.Root.Transform;
         HudMap.LinkGuide(b.Hud, b.Levels);
     }
