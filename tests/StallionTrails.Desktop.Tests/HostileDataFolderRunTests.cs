@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Runtime.Versioning;
+using System.Text;
+
+namespace StallionTrails.Desktop.Tests;
+
+/// <summary>
+/// The built game started on data folders that once made it crash, hang, run out of memory or save nothing:
+/// it starts, says one thing, keeps the bad file aside and plays on.
+/// </summary>
+public class HostileDataFolderRunTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [SkippableTheory, SupportedOSPlatform("linux")]
+    [InlineData("invalid UTF-8 in a key")]
+    [InlineData("a lone surrogate")]
+    [InlineData("a named pipe")]
+    [InlineData("a link to /dev/zero")]
+    public void The_game_starts_with_one_warning_and_keeps_the_bad_file_aside(string what)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pipes and devices are set up the Linux way");
+        string data = BuiltProgram.TempDir();
+        string prefs = Path.Combine(data, "prefs.json");
+        switch (what)
+        {
+            case "invalid UTF-8 in a key": File.WriteAllBytes(prefs, Encoding.Latin1.GetBytes("{\"version\": 1, \"ints\": {\"co\u00ff\u00feins\": 1}}")); break;
+            case "a lone surrogate": File.WriteAllText(prefs, """{"version": 1, "ints": {"\ud800": 1}}"""); break;
+            case "a named pipe": Process.Start("mkfifo", [prefs]).WaitForExit(); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(prefs, "/dev/zero"); break;
+        }
+
+        BuiltProgram.Outcome run = BuiltProgram.Run(Timeout, null, "--headless", "--frames", "30", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"{what}: exit {run.ExitCode}\n{run.Stderr}");
+        string warning = Assert.Single(run.Stderr.Split('\n'), l => l.StartsWith("warning", StringComparison.Ordinal));
+        Assert.Contains("moved to", warning, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFileSystemEntries(data, "prefs.json.broken-*"));
+    }
+
+    [Fact]
+    public void A_second_game_on_the_folder_says_it_runs_without_saving_and_the_first_keeps_saving()
+    {
+        string data = BuiltProgram.TempDir();
+        // No water, so the first game's stallion loses health every frame and the game keeps saving.
+        using (var seed = Engine.PreferenceStore.Open(data))
+        {
+            seed.SetFloat("watergain", 0f);
+            seed.SetFloat("health", 1000f);
+        }
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string a in new[] { BuiltProgram.DllPath, "--headless", "--autopilot", "--verbose", "--seconds", "100000", "--level", "0", "--data-dir", data })
+            psi.ArgumentList.Add(a);
+        using Process first = Process.Start(psi)!;
+        try
+        {
+            // Wait until the first game holds the folder and has saved.
+            string prefs = Path.Combine(data, "prefs.json");
+            DateTime seeded = File.GetLastWriteTimeUtc(prefs);
+            var clock = Stopwatch.StartNew();
+            while (File.GetLastWriteTimeUtc(prefs) == seeded && clock.Elapsed < Timeout) Thread.Sleep(50);
+            Assert.True(File.GetLastWriteTimeUtc(prefs) > seeded, "the first game never saved");
+
+            BuiltProgram.Outcome second = BuiltProgram.Run(Timeout, null, "--headless", "--frames", "30", "--data-dir", data);
+
+            Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}\n{second.Stderr}");
+            string warning = Assert.Single(second.Stderr.Split('\n'), l => l.StartsWith("warning", StringComparison.Ordinal));
+            Assert.Contains("is in use by another running game, so this game runs without saving", warning, StringComparison.Ordinal);
+            DateTime before = File.GetLastWriteTimeUtc(prefs);
+            Thread.Sleep(1500);
+            Assert.True(File.GetLastWriteTimeUtc(prefs) > before, "the first game stopped saving");
+            Assert.Empty(Directory.GetFileSystemEntries(data, "prefs.json.broken-*"));
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+    }
+}
