@@ -5,7 +5,7 @@ namespace StallionTrails.Bench;
 
 /// <summary>
 /// Benchmarks. With no mode, or `all`, one run prints every figure side by side: each story level headless and
-/// in play, the crowd, the preference write, start-up, and with a display, every scene rendered in the window
+/// in play, the crowd, the ad networks while no ad shows, the preference write, start-up, and with a display, every scene rendered in the window
 /// next to a plain raylib yardstick. `frames` runs only the headless part; `micro` runs the BenchmarkDotNet
 /// suites (ray casts, preference reads and writes, path planning, animation).
 /// </summary>
@@ -15,6 +15,7 @@ internal static class Program
         "usage: StallionTrails.Bench [all] [--frames N] [--render-frames N] [--game PATH] [--no-render]\n" +
         "       StallionTrails.Bench frames [N]\n" +
         "       StallionTrails.Bench level LEVEL FRAMES\n" +
+        "       StallionTrails.Bench ads [N]\n" +
         "       StallionTrails.Bench micro [BenchmarkDotNet options]";
 
     private static int Main(string[] args)
@@ -33,6 +34,9 @@ internal static class Program
             case "level" when rest.Length == 2 && int.TryParse(rest[0], out int lv) && lv >= 1 && lv <= HeadlessLevels.LevelCount && int.TryParse(rest[1], out int lf) && lf > 0:
                 // One level for a long while: for a profiler to watch.
                 HeadlessLevels.RunOne(Console.Out, lv - 1, lf);
+                return 0;
+            case "ads":
+                AdsIdleBenchmark.Run(Console.Out, rest.Length > 0 && int.TryParse(rest[0], out int af) && af > 0 ? af : 3000);
                 return 0;
             case "micro":
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(rest);
@@ -68,6 +72,8 @@ internal static class Program
         HeadlessLevels.Run(o, frames);
         o.WriteLine();
         CrowdBenchmark.Run(o, frames);
+        o.WriteLine();
+        AdsIdleBenchmark.Run(o, frames);
         o.WriteLine();
         PreferenceWrite.Run(o);
         o.WriteLine();

@@ -32,6 +32,16 @@ public class CommandLineTests
         Assert.Equal(9, o.Level);
     }
 
+    [Fact]
+    public void The_ads_option_sets_the_simulated_networks_faults()
+    {
+        LaunchOptions o = Parse("--ads", "fill=0,init=fail,secondary.latency=3");
+        Assert.Equal(0, o.Ads.Primary.FillRate);
+        Assert.True(o.Ads.Secondary.InitFails);
+        Assert.Equal(3, o.Ads.Secondary.LatencySeconds);
+        Assert.Equal(new AdNetworks.AdFaults().LatencySeconds, o.Ads.Primary.LatencySeconds);
+    }
+
     [Theory]
     [InlineData("desktop", RuntimePlatform.Desktop)]
     [InlineData("android", RuntimePlatform.Android)]
@@ -78,6 +88,8 @@ public class CommandLineTests
     [InlineData("--screenshot-every needs --screenshot FILE", "--screenshot-every", "10")]
     [InlineData("give either --at or --screenshot-every, not both", "--screenshot", "a.png", "--at", "1", "--screenshot-every", "10")]
     [InlineData("--screenshot-every needs a number of seconds of 0.5 or more, not '0'", "--screenshot", "a.png", "--screenshot-every", "0")]
+    [InlineData("--ads: fill needs a share from 0 to 1, not '2'", "--ads", "fill=2")]
+    [InlineData("--ads: unknown key 'speed'", "--ads", "speed=3")]
     [InlineData("unexpected argument 'game'", "game")]
     [InlineData("unexpected argument '-h'", "-h")]
     [InlineData("--frames needs a whole number above 0, not 'ten'", "--frames", "ten")]

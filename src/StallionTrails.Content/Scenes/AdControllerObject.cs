@@ -14,7 +14,7 @@ public static class AdControllerObject
         GameObject ads = world.CreateObject("Ad Controller");
         var controller = ads.AddComponent<MarloTeskControllerUpdate>();
         controller.rewardValue = 50;
-        controller.rewardgivenob = AdPanels.RewardGiven;
+        AdSceneWiring.Wire(controller);
         controller.BannerType = BannerAdType.Banner;
         controller.BannerPosition = BannerAdPosition.Top;
         controller.BannerPositionRec = BannerAdPositionRec.BottomRight;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StallionTrails.Engine;
+using StallionTrails.Game.Ads;
 using StallionTrails.Game.Flow;
 
 namespace StallionTrails.Content;
@@ -125,7 +126,7 @@ internal static class MenuScreens
     private static GameObject Settings(Transform canvas, Menu_Code menu, IPreferences prefs)
     {
         GameObject s = UiFactory.Group(canvas, "screen 4 settings");
-        GameObject panel = UiFactory.Panel(s.Transform, "settings panel", Anchor.Left, new Vector2(60, 40), new Vector2(520, 470));
+        GameObject panel = UiFactory.Panel(s.Transform, "settings panel", Anchor.Left, new Vector2(60, 40), new Vector2(520, 540));
         UiFactory.Text(panel.Transform, "title", "Settings", Anchor.Top, new Vector2(0, 18), new Vector2(460, 56), 42f, color: Palette.Gold);
         // The sliders start from the stored volumes, so a player's choice survives returning to the menu.
         menu.Music_slider = UiFactory.Slider(panel.Transform, "music slider", "Music", Anchor.TopLeft, new Vector2(40, 130), 440f,
@@ -139,6 +140,10 @@ internal static class MenuScreens
         UiFactory.Button(panel.Transform, "reset", "Reset progress", Anchor.TopLeft, new Vector2(40, 290), new Vector2(440, 54), Key.R, () => confirm?.SetActive(true), Palette.ButtonWarn);
         UiFactory.Button(panel.Transform, "rate us", "Rate us", Anchor.TopLeft, new Vector2(40, 360), new Vector2(212, 54), Key.U, menu.RateUs, Palette.ButtonAlt, 24f);
         UiFactory.Button(panel.Transform, "more games", "More games", Anchor.TopLeft, new Vector2(268, 360), new Vector2(212, 54), Key.G, menu.MoreGames, Palette.ButtonAlt, 24f);
+        UiFactory.Button(panel.Transform, "privacy", "Privacy", Anchor.TopLeft, new Vector2(40, 430), new Vector2(212, 54), Key.P,
+            () => MarloTeskControllerUpdate.Instance?.LoadUmpScene(), Palette.ButtonAlt, 24f, "lock");
+        UiFactory.Button(panel.Transform, "ad inspector", "Ad inspector", Anchor.TopLeft, new Vector2(268, 430), new Vector2(212, 54), Key.I,
+            () => MarloTeskControllerUpdate.Instance?.OpenAdInspector(), Palette.ButtonAlt, 24f);
         Back(s.Transform, menu);
         // Built last, so the open question sits over the screen and takes its keys (Esc) first.
         confirm = ResetConfirm(s.Transform, menu);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StallionTrails.Engine;
+using StallionTrails.Game.Ads;
 using StallionTrails.Game.Flow;
 using StallionTrails.Game.Horse;
 
@@ -146,7 +147,11 @@ public static class GameHud
         UiFactory.Text(p.Transform, "title", "Game menu", Anchor.Top, new Vector2(0, 18), new Vector2(380, 56), 44f, color: Palette.Gold);
         UiFactory.Button(p.Transform, "resume", "Back to the ride", Anchor.Top, new Vector2(0, 90), new Vector2(320, 56), Key.P, () => screen.Onclick_Playscreen(Play_Screen.Play), icon: "play")
             .AltKey = Key.Escape;
-        UiFactory.Button(p.Transform, "coins", "+60 coins", Anchor.Top, new Vector2(0, 156), new Vector2(320, 56), Key.V, screen.watchvideo, new Rgba(176, 128, 40), icon: "coin");
+        UiFactory.Button(p.Transform, "coins", "+60 coins", Anchor.Top, new Vector2(0, 156), new Vector2(320, 56), Key.V, () =>
+        {
+            screen.watchvideo();
+            MarloTeskControllerUpdate.Instance?.ShowRewardedAd();
+        }, new Rgba(176, 128, 40), icon: "coin");
         UiFactory.Button(p.Transform, "reload", "Restart level", Anchor.Top, new Vector2(0, 222), new Vector2(320, 56), Key.R, screen.Reload_scen, Palette.ButtonAlt);
         UiFactory.Button(p.Transform, "home", "Main menu", Anchor.Top, new Vector2(0, 288), new Vector2(320, 56), Key.Q, screen.Home, Palette.ButtonWarn, icon: "home");
         return s;

@@ -79,7 +79,7 @@ internal static class StoryProps
                 }
                 if (mb.VertexCount == 0) continue;
                 GameObject o = world.CreateObject("meadow patch", root);
-                MeshRenderer.Add(o, mb.Build("meadow patch"), Plain);
+                MeshRenderer.AddStatic(o, mb.Build("meadow patch"), Plain);
             }
     }
 
@@ -163,7 +163,9 @@ internal static class StoryProps
         Vector2 firstLeg = route[0] - startAt;
         float yaw = Rotations.YawOf(new Vector3(firstLeg.X, 0, firstLeg.Y));
         GameObject start = Point(world, $"raceposit{suffix}", Ground(terrain, startAt), parent, yaw: yaw);
-        RaceMarkers.StartGate(world, Ground(terrain, startAt) + new Vector3(0, 0, 0), yaw, parent);
+        // The gate stands a few metres down the track, so the horse waiting at the line sees it ahead of him.
+        Vector2 gateAt = startAt + Vector2.Normalize(firstLeg) * 4f;
+        RaceMarkers.StartGate(world, Ground(terrain, gateAt), yaw, parent);
         var points = new List<Transform>();
         for (int i = 0; i < route.Length; i++)
         {

@@ -102,6 +102,7 @@ public static class StoryScene
         levels.play_Screen = screen;
         screen.Count_Check = levels;
         GameHudParts hud = GameHud.Build(world, screen, () => levels, terrain);
+        AdTriggers.AttachToGame(hud);
 
         // Homes, water and saddles.
         GameObject oldHome = StoryProps.Homestead(world, terrain, "old home", StoryLayout.OldHome, 200f, 70f, null);

@@ -40,8 +40,8 @@ internal static class StoryZones
     public const float ActionZoneRadius = 1.5f;
     /// <summary>Where both are centred, ahead of the horse's root: at the mouth of a grazing head.</summary>
     private static readonly Vector3 HeadReach = new(0, 0.5f, 2.1f);
-    /// <summary>Radius of the mare's feeding zone round her head.</summary>
-    public const float FeedingZoneRadius = 2.6f;
+    /// <summary>Radius of the mare's feeding zone, round her forehand: food dropped anywhere close by her counts.</summary>
+    public const float FeedingZoneRadius = 3.2f;
     /// <summary>Reach of the front attack and the back kick, in metres.</summary>
     public const float StrikeRange = 3.5f;
 
@@ -102,11 +102,15 @@ internal static class StoryZones
         GameObject eatPoint = world.CreateObject("eat point", head);
         eatPoint.Transform.LocalPosition = new Vector3(0, -0.08f, 0.66f);
 
-        // Front: a level ray at chest height that meets creatures and walls, and two that slant down to find
-        // food on the ground 2.3 to 3.4 m ahead, where his muzzle reaches. Back: two level rays behind the hind legs.
+        // Front: a level ray at chest height that meets creatures and walls; two fans of three slanting down from
+        // the muzzle, which find food on the ground 2.8 to 3.6 m ahead of him and half a metre either side; and one
+        // that looks up over whatever stands in front of him, so carried food can be dropped facing the mare.
+        // Back: two level rays behind the hind legs.
         player.Rays.Add(RayOrigin(world, horse, "ray front", new Vector3(0, 1.0f, 1.5f), 0f, 0f));
-        player.Rays.Add(RayOrigin(world, horse, "ray front left", new Vector3(0.22f, 1.3f, 1.5f), 35f, 4f));
-        player.Rays.Add(RayOrigin(world, horse, "ray front right", new Vector3(-0.22f, 1.3f, 1.5f), 50f, -4f));
+        foreach (float pitch in new[] { 38f, 31f })
+            foreach (float yaw in new[] { 0f, 11f, -11f })
+                player.Rays.Add(RayOrigin(world, horse, "ray food", new Vector3(0, 1.3f, 1.5f), pitch, yaw));
+        player.Rays.Add(RayOrigin(world, horse, "ray up", new Vector3(0, 1.8f, 1.2f), -35f, 0f));
         player.ra.Add(RayOrigin(world, horse, "ray back left", new Vector3(0.22f, 0.9f, -1.3f), 0f, 180f));
         player.ra.Add(RayOrigin(world, horse, "ray back right", new Vector3(-0.22f, 0.9f, -1.3f), 0f, 180f));
         player.range = StrikeRange;
@@ -160,7 +164,7 @@ internal static class StoryZones
         return o.Transform;
     }
 
-    /// <summary>The zone round the mare's head that takes food dropped into it, and her mouth that holds it.</summary>
+    /// <summary>The zone round the mare that takes food dropped into it, and her mouth that holds it.</summary>
     private static void FeedingZone(World world, Partner mare)
     {
         GameObject horse = mare.GameObject;
@@ -169,7 +173,7 @@ internal static class StoryZones
         mouth.Transform.LocalPosition = new Vector3(0, -0.13f, 0.55f);
 
         GameObject zone = world.CreateObject("feeding zone", horse.Transform);
-        zone.Transform.LocalPosition = new Vector3(0, 0.8f, 1.2f);
+        zone.Transform.LocalPosition = new Vector3(0, 0.8f, 0.6f);
         var sphere = zone.AddComponent<SphereCollider>();
         sphere.Radius = FeedingZoneRadius;
         sphere.IsTrigger = true;
@@ -194,6 +198,7 @@ internal static class StoryZones
         RaceGlow(world, links.Race2.zone);
         player.racepoints = RacePoints(world, "racepoints", links.Race1.route, links.LevelGroups[2].Transform);
         player.racepoints2 = RacePoints(world, "racepoints2", links.Race2.route, links.LevelGroups[8].Transform);
+        links.Hud.Hint.GameObject.AddComponent<CountdownLine>().Line = links.Hud.Hint;
     }
 
     private static GameObject RaceGlow(World world, GameObject zone)
@@ -227,7 +232,7 @@ internal static class StoryZones
         player.text = Message(panel, "start hint", "Hold Shift to gallop. Eat, drink at the ponds and collect saddles to stay strong.", 178f, Palette.Text);
         player.drink_water_text = Message(panel, "drink water", "You are thirsty! Find a pond and drink, or you will lose health.", 244f, Palette.Health);
         player.health_ful = Message(panel, "health full", "Your health is full.", 310f, Palette.Text);
-        player.no_saddle = Message(panel, "no saddle", "No saddles yet: collect saddles along the trails to heal.", 310f, Palette.Gold);
+        player.no_saddle = Message(panel, "no saddle", "No saddles: collect one on the trails to heal.", 310f, Palette.Gold);
         player.healed = Message(panel, "healed", "A saddle heals you: +15 health.", 310f, Palette.GrassLight);
     }
 

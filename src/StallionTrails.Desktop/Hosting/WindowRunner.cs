@@ -108,6 +108,7 @@ internal static class WindowRunner
                 bool clicked = presses > 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
                 if (presses == 0) pressAt = Raylib.GetMousePosition();
                 (screenshotPressed, fullScreenPressed) = AdOverlay.HandleFullScreenInput(shownAd, w, h, pressAt, clicked);
+                InputBridge.HoldOnly(world);
             }
             else if (ownInput)
             {

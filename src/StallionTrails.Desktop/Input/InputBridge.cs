@@ -85,6 +85,19 @@ internal sealed class InputBridge
         ApplyPointer(world.Ui, canvasScale);
     }
 
+    /// <summary>
+    /// While the game is paused behind a full-screen ad: the game sees which keys are held, but no press, so
+    /// the key that closes the ad does not also press a button of the game once it runs again.
+    /// </summary>
+    public static void HoldOnly(World world)
+    {
+        InputState input = world.Input;
+        foreach ((Key game, KeyboardKey key) in KeyMap.Keyboard) input.SetHeld(game, Raylib.IsKeyDown(key));
+        if (Raylib.IsGamepadAvailable(0))
+            foreach ((Key game, GamepadButton button) in KeyMap.Gamepad)
+                if (Raylib.IsGamepadButtonDown(0, button)) input.SetHeld(game, true);
+    }
+
     private static Key[] BuildKeyCodes()
     {
         int max = 0;

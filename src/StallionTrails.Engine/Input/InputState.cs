@@ -42,6 +42,16 @@ public sealed class InputState
         _held[i] = down;
     }
 
+    /// <summary>
+    /// Sets whether a key is held without counting a press: for keys that went down while the game did not
+    /// see them (behind a full-screen ad), so the press that closed the ad does not reach the game as well.
+    /// </summary>
+    public void SetHeld(Key key, bool down)
+    {
+        _held[(int)key] = down;
+        if (!down) _pressed[(int)key] = false;
+    }
+
     /// <summary>A press and release within one frame, as a tap on a key.</summary>
     public void Tap(Key key) => _pressed[(int)key] = true;
 

@@ -36,6 +36,9 @@ public sealed class HorseRider : Behaviour
     private int _beat;
 
     public float Speed => _speed;
+
+    /// <summary>Stops him dead, as when he is put somewhere (lined up at a race start): no run-on from his last speed.</summary>
+    public void Halt() => _speed = 0f;
     public Gait CurrentGait => _gait;
 
     protected override void Update()

@@ -56,6 +56,7 @@ public sealed partial class Player
         if (player is null || start is null) return;
         player.Transform.Position = start.Position;
         player.Transform.Rotation = start.Rotation;
+        player.GetComponent<HorseRider>()?.Halt();
     }
 
     public void three() => play?.Player_Thoghts("3", CountTextSeconds);

@@ -42,6 +42,28 @@ public class UiAndAudioTests
     }
 
     [Fact]
+    public void A_key_already_held_while_the_game_was_not_looking_is_no_press_when_it_looks_again()
+    {
+        var world = new World();
+        int clicks = 0;
+        var button = world.CreateObject("button").AddComponent<UiButton>();
+        button.Key = Key.Escape;
+        button.AddListener(() => clicks++);
+
+        world.Input.SetHeld(Key.Escape, true); // went down behind an ad
+        world.Input.SetKey(Key.Escape, true);  // still down on the next frame the game runs
+        world.Frames(1);
+        Assert.Equal(0, clicks);
+        Assert.True(world.Input.GetKey(Key.Escape));
+
+        world.Input.SetKey(Key.Escape, false);
+        world.Frames(1);
+        world.Input.SetKey(Key.Escape, true); // a fresh press counts
+        world.Frames(1);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Pointer_press_and_release_inside_click_the_topmost_control_and_blocking_panels_stop_it()
     {
         var world = new World();

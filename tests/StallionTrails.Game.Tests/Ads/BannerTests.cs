@@ -126,9 +126,11 @@ public class BannerTests
     [Fact]
     public void The_rectangle_shows_after_the_wait_every_time_it_is_asked_and_hides_at_once()
     {
-        var game = new AdGame();
+        var game = new AdGame(ads: "primary.latency=3");
         game.Ads.ShowBannerRec(); // before the network is ready: nothing to show when the wait ends
-        game.StartBanners();
+        game.Seconds(2.1f);
+        Assert.Null(game.Ads.bannerViewRec);
+        game.Seconds(1.5f); // the network is ready and the controller has made the rectangle, hidden
         StageBanner rec = BannerOf(game, game.Ads.bannerViewRec)!;
         Assert.False(rec.Visible);
         Menu_Code.Number = 4; // the menu hides the rectangle on its screens 0 and 1

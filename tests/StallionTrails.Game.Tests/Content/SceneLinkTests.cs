@@ -16,6 +16,10 @@ public class SceneLinkTests
     private static readonly HashSet<string> RuntimeState = new(StringComparer.Ordinal)
     {
         "MarloTeskControllerUpdate.obrewardgiven",
+        "MarloTeskControllerUpdate.ob",
+        "MarloTeskControllerUpdate.obnointernet",
+        "MarloTeskControllerUpdate.obnovideo",
+        "MarloTeskControllerUpdate.obreward_int",
         "Enemy.Enemy_",
         "Enemy_still.Enemy",
         "Player.object_picked",

@@ -74,10 +74,14 @@ public class ScenarioTests
         Player player = run.Levels.Player!.GetComponent<Player>()!;
 
         var zone = run.Levels.Chapter<Game.Flow.Levels.WinTheFirstRace>(2).StartZone!.Transform.Position;
-        // Into the zone: the moment he is in, he stands at the line with the stick taken away.
+        // Into the zone at a gallop: the moment he is in, he stands at the line with the stick taken away.
+        Assert.True(run.RideTo(zone, 12f, 30f), $"stopped at {run.Player.Position} on the way to the race");
+        run.World.Input.SetKey(Key.Shift, true);
         Assert.True(WalkTo(run, () => zone, () => !run.Levels.joystick!.ActiveSelf, 40f), $"stopped at {run.Player.Position} on the way to the race");
-        Assert.True(Vector3.Distance(player.raceposit!.Position, run.Player.Position) < 3f);
         Assert.True(run.Host.RunUntil(() => run.Screen.in_level_objText!.Text == "3", 60));
+        // Lined up, he stands at the line through the count: no run-on from the speed he came in at.
+        run.Seconds(2f);
+        Assert.True(Vector3.Distance(player.raceposit!.Position, run.Player.Position) < 0.05f, $"at {run.Player.Position}");
         Assert.True(run.Host.RunUntil(() => rival.Enabled, 6 * 60));
         Assert.Equal("GO", run.Screen.in_level_objText!.Text);
 
@@ -148,5 +152,48 @@ public class ScenarioTests
         Assert.True(run.Host.RunUntil(() => run.World.Registry.FindByName("stop following")!.ActiveInHierarchy, 2));
         run.Host.Tap(Key.G);
         Assert.False(run.MarePartner.IsWith_Player);
+    }
+
+    [Fact]
+    public void A_death_in_the_story_brings_the_failure_screen_and_try_again_restarts_the_level_with_the_top_up()
+    {
+        StoryRun run = StoryRun.Playing(3);
+        Player player = run.Levels.Player!.GetComponent<Player>()!;
+        run.Prefs.SetFloat("health", 3f);
+        run.Host.Step();
+        player.power(4f);
+        run.Host.Step();
+        Assert.False(run.Levels.Player!.ActiveSelf);
+        Assert.NotNull(run.World.Registry.FindByName("dead stallion"));
+        run.Seconds(2.1f);
+        Assert.Equal(Play_Screen.Failure, Play_Screen.Number);
+
+        run.Host.Tap(Key.Enter); // Try again
+        run.Seconds(0.5f);
+        Player again = run.World.FindObjectOfType<Player>()!;
+        Assert.NotSame(player, again);
+        Assert.False(again.IsDead);
+        Assert.Equal(14f, run.Prefs.GetFloat("health"));
+        Assert.Equal(Play_Screen.Objective, Play_Screen.Number);
+        Assert.Equal(0, run.World.Log.ErrorCount);
+    }
+
+    public static TheoryData<string, float, float> PickUpPlaces => new()
+    {
+        { "apple", 2.9f, 0f }, { "apple", 3.2f, 0f }, { "apple", 3.4f, 0f }, { "apple", 3.1f, 0.35f }, { "apple", 3.1f, -0.35f },
+        { "hay bale", 2.9f, 0f }, { "hay bale", 3.3f, 0.4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PickUpPlaces))]
+    public void Standing_before_food_facing_it_the_stallion_picks_it_up_with_the_key(string kind, float ahead, float aside)
+    {
+        StoryRun run = StoryRun.Playing(5);
+        Player player = run.Levels.Player!.GetComponent<Player>()!;
+        Vector3 food = run.World.Registry.FindByName(kind)!.Transform.Position;
+        run.Player.SetPositionAndRotation(new Vector3(food.X + aside, run.Player.Position.Y, food.Z - ahead), Quaternion.Identity);
+        Assert.True(run.Host.RunUntil(() => player.Pickupbtn!.ActiveSelf, 10), "no pick-up control");
+        run.Host.Tap(Key.T);
+        Assert.True(run.Host.RunUntil(() => player.object_picked is not null, 5), $"{kind} {ahead} m ahead, {aside} m aside: not picked up");
     }
 }
