@@ -41,7 +41,8 @@ public sealed partial class StoryPilot
                 FightOrWait(story, dt, "waiting for the enemies to run off");
                 break;
             case StoryLevels.ReturnToTheNewHome:
-                if (story.count == 0) GoToGoal(story, dt, "riding back to the new home", 4f);
+                // The enemies come out at the new home: arrive fit.
+                if (story.count == 0 && !GetFit(story, dt)) GoToGoal(story, dt, "riding back to the new home", 4f);
                 else FightOrWait(story, dt, "waiting for the closing screen");
                 break;
             default:
