@@ -20,7 +20,7 @@ namespace StallionTrails.Content;
 ///   8    win the second race              (112, 118)     (112, 126)     race zone (101,94), start (92,98), finish (-38,122):
 ///                                                                       track 137 m, rival at 9 m/s (15 s); a gallop takes about 14 s
 ///   9    return to the new home           ( 20,  40)     (118, 128)     new home within 10; then the finale's rival at
-///                                                                         (146,112) and predators at (138,160) (104,108)
+///                                                                         (146,112) and a predator at (104,108)
 /// </code>
 /// </summary>
 public static class StoryLayout
@@ -102,7 +102,7 @@ public static class StoryLayout
     public static readonly Vector2 Foal2 = new(-57, -47);
     public static readonly Vector2 AnimalMeadow = new(20, 10);
     public static readonly Vector2 FinaleRival = new(146, 112);
-    public static readonly Vector2[] FinalePredators = { new(138, 160), new(104, 108) };
+    public static readonly Vector2[] FinalePredators = { new(104, 108) };
 
     public static Vector3 Flat(Vector2 p) => new(p.X, 0, p.Y);
 }

@@ -71,7 +71,7 @@ internal sealed class RunDriver : IDisposable
         if (Replay is not null) _playback = new InputPlayback(Replay);
         if (_options.Autopilot)
         {
-            _pilot = new StoryPilot(world);
+            _pilot = new StoryPilot(world) { Trace = _options.Verbose };
             _pilot.LevelFinished += ReportLevel;
         }
         if (_options.RecordPath is not null) _recorder = new InputRecorder(world);

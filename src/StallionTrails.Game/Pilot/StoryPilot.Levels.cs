@@ -9,8 +9,6 @@ namespace StallionTrails.Game.Pilot;
 /// <summary>How the pilot plays each level while the play screen is up.</summary>
 public sealed partial class StoryPilot
 {
-    /// <summary>How far ahead of the stallion's middle his strike rays begin.</summary>
-    private const float StrikeOrigin = 1.5f;
     /// <summary>How far the mare may fall behind before the stallion waits for her.</summary>
     private const float MareLag = 16f;
     private const float StartZoneWithin = 2.5f;
@@ -43,7 +41,8 @@ public sealed partial class StoryPilot
                 FightOrWait(story, dt, "waiting for the enemies to run off");
                 break;
             case StoryLevels.ReturnToTheNewHome:
-                if (story.count == 0) GoToGoal(story, dt, "riding back to the new home", 4f);
+                // The enemies come out at the new home: arrive fit.
+                if (story.count == 0 && !GetFit(story, dt)) GoToGoal(story, dt, "riding back to the new home", 4f);
                 else FightOrWait(story, dt, "waiting for the closing screen");
                 break;
             default:
@@ -167,6 +166,7 @@ public sealed partial class StoryPilot
 
     private bool Carrying(Transform horse)
     {
+        _found.Clear();
         _world.Registry.FindAllWithTag("pick", _found);
         for (int i = 0; i < _found.Count; i++)
             if (_found[i].Transform.IsChildOf(horse)) return true;
@@ -176,6 +176,7 @@ public sealed partial class StoryPilot
     /// <summary>The nearest food lying free, leaving what already lies by the mare for her.</summary>
     private GameObject? NearestFood(Transform horse, Transform mare)
     {
+        _found.Clear();
         _world.Registry.FindAllWithTag("pick", _found);
         GameObject? best = null;
         float bestDist = float.PositiveInfinity;
@@ -218,58 +219,5 @@ public sealed partial class StoryPilot
         }
         Do("waiting at the start line");
         if (_planFor > StartPatience) _plan = 0;
-    }
-
-    private void FightOrWait(level_1 story, float dt, string waiting)
-    {
-        GameObject? enemy = story.CurrentGoal;
-        if (enemy is null)
-        {
-            Do(waiting);
-            return;
-        }
-        Fight(story, enemy, dt);
-    }
-
-    private void Fight(level_1 story, GameObject enemy, float dt)
-    {
-        Transform horse = story.Player!.Transform;
-        Player? player = story.Player.GetComponent<Player>();
-        if (player?.healthbar is { } bar && bar.FillAmount < 0.4f && Prefs.GetInt(PrefKeys.Saddle) > 0)
-        {
-            Press(Key.H, "healing with a saddle", 1.5f);
-            return;
-        }
-        Vector3 at = enemy.Transform.Position;
-        float d = Steering.FlatDistance(horse, at);
-        // The strike rays start at the chest, some 1.5 m ahead: stand where they begin outside the creature's body
-        // and still reach it.
-        float body = enemy.GetComponent<CapsuleCollider>()?.Radius ?? 0.5f;
-        float near = StrikeOrigin + body + 0.2f, far = near + 2.2f;
-        if (d > far)
-        {
-            Do("closing in on", enemy);
-            RideTo(story, at, far - 0.4f, dt, gallop: d > 14f);
-            return;
-        }
-        if (d < near && MathF.Abs(Steering.AngleTo(horse, at)) < 1.2f)
-        {
-            Do("backing off from", enemy);
-            Input.Move = new Vector2(0f, -1f);
-            return;
-        }
-        float angle = MathF.Abs(Steering.AngleTo(horse, at));
-        if (angle > 2.4f)
-        {
-            Press(Key.K, "back-kicking", 0.3f, enemy);
-            return;
-        }
-        if (angle > 0.3f)
-        {
-            Do("turning to face", enemy);
-            Input.Move = Steering.Face(horse, at, 0.3f);
-            return;
-        }
-        Press(Key.Space, "attacking", 0.25f, enemy);
     }
 }

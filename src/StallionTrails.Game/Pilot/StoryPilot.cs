@@ -119,6 +119,8 @@ public sealed partial class StoryPilot
         _levelStarted = Clock;
         _plan = 0;
         _planFor = 0f;
+        _skipped.Clear();
+        _supply = null;
         _steer.Reset();
     }
 
@@ -159,9 +161,15 @@ public sealed partial class StoryPilot
     /// <summary>Notes what the pilot is at (constant texts, so the frame allocates nothing).</summary>
     private void Do(string doing, GameObject? with = null)
     {
+        if (ReferenceEquals(doing, _doing) && ReferenceEquals(with, _doingWith)) return;
         _doing = doing;
         _doingWith = with;
+        // Only on a change, so the log tells the story of the ride without a line per frame.
+        if (Trace) _world.Log.Info($"pilot, level {_level + 1}: {Doing}");
     }
+
+    /// <summary>Log what the pilot turns to, each time it turns to something new (--verbose).</summary>
+    public bool Trace { get; set; }
 
     private static bool Shown(GameObject? o) => o is not null && o.ActiveInHierarchy;
 }

@@ -1,0 +1,184 @@
+using System.Numerics;
+using StallionTrails.Engine;
+using StallionTrails.Game.Flow;
+using StallionTrails.Game.Horse;
+
+namespace StallionTrails.Game.Pilot;
+
+/// <summary>How the pilot fights, and how it keeps the stallion fit for it with saddles and food.</summary>
+public sealed partial class StoryPilot
+{
+    /// <summary>How far ahead of the stallion's middle his front strike rays begin, and behind it his kick rays.</summary>
+    private const float StrikeOrigin = 1.5f;
+    private const float KickOrigin = 1.3f;
+    /// <summary>Health bar below which he heals with a saddle during a fight, and below which he will not start one.</summary>
+    private const float HealBelow = 0.45f;
+    private const float FitToFight = 0.6f;
+    /// <summary>How far he rides out of his way for a saddle or food to get fit.</summary>
+    private const float SupplyRange = 140f;
+    private const float EatReach = 1.8f;
+    /// <summary>Closer than this to a creature he is in its fight and gets fit no more.</summary>
+    private const float EngagedWithin = 25f;
+    /// <summary>How far off the line of his kick or strike a creature may stand and still be hit (radians).</summary>
+    private const float AimedWithin = 0.16f;
+
+    /// <summary>Seconds he tries for one saddle or food item before he gives it up.</summary>
+    private const float SupplyPatience = 25f;
+
+    private readonly List<GameObject> _skipped = new();
+    private GameObject? _supply;
+    private double _supplySince;
+    private double _eatingSince = double.NegativeInfinity;
+
+    private void FightOrWait(level_1 story, float dt, string waiting)
+    {
+        GameObject? enemy = story.CurrentGoal;
+        if (enemy is null)
+        {
+            Do(waiting);
+            return;
+        }
+        // Get fit on the way, not in the middle of a fight.
+        if (Steering.FlatDistance(story.Player!.Transform, enemy.Transform.Position) > EngagedWithin && GetFit(story, dt)) return;
+        Input.SetKey(Key.E, false);
+        Fight(story, enemy, dt);
+    }
+
+    /// <summary>
+    /// Before a fight: heals with saddles held, then rides for a saddle lying about or food to eat while health is low.
+    /// True when that took this frame.
+    /// </summary>
+    private bool GetFit(level_1 story, float dt)
+    {
+        Transform horse = story.Player!.Transform;
+        Player? player = story.Player.GetComponent<Player>();
+        float health = player?.healthbar?.FillAmount ?? 1f;
+        Input.SetKey(Key.E, false);
+        if (health >= FitToFight) return false;
+        if (Prefs.GetInt(PrefKeys.Saddle) > 0)
+        {
+            Press(Key.H, "healing with a saddle", 0.8f);
+            return true;
+        }
+        GameObject? saddle = Nearest("saddle", horse, null);
+        if (saddle is not null && Pursue(saddle))
+        {
+            Do("riding for a saddle", saddle);
+            RideTo(story, saddle.Transform.Position, 2.0f, dt);
+            return true;
+        }
+        GameObject? food = Nearest("pick", horse, story.Life_partner?.Transform);
+        if (food is null || !Pursue(food)) return false;
+        Vector3 at = food.Transform.Position;
+        if (!RideTo(story, at, EatReach, dt))
+        {
+            Do("riding to food to eat", food);
+            _eatingSince = double.NegativeInfinity;
+            return true;
+        }
+        if (double.IsNegativeInfinity(_eatingSince)) _eatingSince = Clock;
+        Do("eating", food);
+        Input.Move = Steering.Face(horse, at, 0.15f);
+        // Eating goes on while the key is held; a food item the stallion cannot reach is given up after a while.
+        Input.SetKey(Key.E, Clock - _eatingSince < 6.0);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether to keep going for <paramref name="supply"/>: one that could not be had in a while (under a tree, in the
+    /// water) is given up for the rest of the level.
+    /// </summary>
+    private bool Pursue(GameObject supply)
+    {
+        if (!ReferenceEquals(supply, _supply))
+        {
+            _supply = supply;
+            _supplySince = Clock;
+        }
+        if (Clock - _supplySince < SupplyPatience) return true;
+        _skipped.Add(supply);
+        _supply = null;
+        return false;
+    }
+
+    /// <summary>The nearest shown object with <paramref name="tag"/> lying free within reach of a ride.</summary>
+    private GameObject? Nearest(string tag, Transform horse, Transform? skipNear)
+    {
+        _found.Clear();
+        _world.Registry.FindAllWithTag(tag, _found);
+        GameObject? best = null;
+        float bestDist = SupplyRange;
+        for (int i = 0; i < _found.Count; i++)
+        {
+            GameObject o = _found[i];
+            if (!o.ActiveInHierarchy || o.Transform.IsChildOf(horse) || _skipped.Contains(o)) continue;
+            if (skipNear is not null && (o.Transform.IsChildOf(skipNear) || Vector3.Distance(o.Transform.Position, skipNear.Position) < 6f)) continue;
+            float d = Vector3.Distance(o.Transform.Position, horse.Position);
+            if (d < bestDist)
+            {
+                bestDist = d;
+                best = o;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Closes in, then turns his hindquarters to the creature and kicks, the strongest blow he has; while it stands in
+    /// front of him within reach he strikes with his forelegs too. Heals with a saddle when hurt.
+    /// </summary>
+    private void Fight(level_1 story, GameObject enemy, float dt)
+    {
+        Transform horse = story.Player!.Transform;
+        Player? player = story.Player.GetComponent<Player>();
+        if (player?.healthbar is { } bar && bar.FillAmount < HealBelow && Prefs.GetInt(PrefKeys.Saddle) > 0)
+        {
+            Press(Key.H, "healing with a saddle", 0.8f);
+            return;
+        }
+        Vector3 at = enemy.Transform.Position;
+        float d = Steering.FlatDistance(horse, at);
+        // How far its body reaches from its middle, whichever way it stands: the capsule's half length.
+        CapsuleCollider? capsule = enemy.GetComponent<CapsuleCollider>();
+        float body = capsule is null ? 1f : MathF.Max(capsule.Radius, capsule.Height * 0.5f);
+        float signed = Steering.AngleTo(horse, at);
+        float angle = MathF.Abs(signed);
+
+        // Behind him and within his kick: kick. The kick and strike rays run level, straight back and straight ahead,
+        // so the creature must be nearly in line, and near enough that a slope does not lift the rays over a small one.
+        float kickNear = KickOrigin + body + 0.2f, kickFar = KickOrigin + body + 1.6f;
+        if (angle > MathF.PI - AimedWithin && d > kickNear && d < kickFar)
+        {
+            Press(Key.K, "kicking", 0.25f, enemy);
+            return;
+        }
+        if (angle > MathF.PI - AimedWithin && d >= kickFar && d < kickFar + 3f)
+        {
+            // In line behind him but a little far: back up onto it.
+            Do("backing onto", enemy);
+            Input.Move = new Vector2(0f, -1f);
+            return;
+        }
+        // In front of him and within his strike: strike, and start turning round for a kick.
+        float strikeNear = StrikeOrigin + body + 0.2f, strikeFar = StrikeOrigin + body + 1.8f;
+        if (angle < AimedWithin && d > strikeNear && d < strikeFar && Press(Key.Space, "striking", 0.25f, enemy))
+            return;
+        if (d > kickFar + 3f)
+        {
+            Do("closing in on", enemy);
+            RideTo(story, at, kickFar + 1f, dt, gallop: d > 14f);
+            return;
+        }
+        if (d < kickNear)
+        {
+            // Too close to land a blow: step forward, away from it.
+            Do("making room from", enemy);
+            Input.Move = new Vector2(0f, angle > 1.57f ? 0.5f : -1f);
+            return;
+        }
+        // Turn the hindquarters to it: face straight away from it.
+        Do("turning to kick", enemy);
+        Vector3 away = horse.Position * 2f - at;
+        Input.Move = Steering.Face(horse, away, AimedWithin * 0.6f);
+    }
+}
