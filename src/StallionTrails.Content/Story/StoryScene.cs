@@ -78,9 +78,8 @@ public static class StoryScene
         var (startAt, startYaw) = StoryLayout.PlayerStarts[0];
         UiJoystick stick = hud.Joystick.GetComponent<UiJoystick>()!;
         StoryActors.PlayerParts player = StoryActors.Stallion(world, G(startAt), startYaw, stick, terrain);
-        Partner mare = StoryActors.FamilyHorse(world, "Mare", StoryActors.MareCoat, 1f, G(StoryLayout.PartnerStarts[0]), 200f, null, floatingBar: false);
-        mare.Health = 25f;
-        mare.Phealthbar = hud.PartnerBar;
+        Partner mare = StoryActors.FamilyHorse(world, "Mare", StoryActors.MareCoat, 1f, G(StoryLayout.PartnerStarts[0]), 200f, null,
+            CreatureTable.Mare, sharedBar: hud.PartnerBar);
         GameObject mareIcon = StoryProps.Marker(world, mare.GameObject, MapMarkerKind.Partner);
         GameObject meetEffect = Effects.Sparkles(world, "ParticleLVL1", Palette.Gold, 2.5f);
         meetEffect.Transform.SetParent(mare.Transform, keepWorld: false);
@@ -94,18 +93,19 @@ public static class StoryScene
         beacon.SetActive(false);
 
         // Level 4 (index 3): the beaten rival and the two new foals at home.
-        Enemy_still revengeRival = StoryActors.StillRival(world, "opponent", G(StoryLayout.RevengeRival), 220f, groups[3].Transform);
-        StoryActors.FamilyHorse(world, "foal", StoryActors.FoalCoats[0], 0.6f, G(StoryLayout.Foal1), 90f, groups[3].Transform);
-        StoryActors.FamilyHorse(world, "foal", StoryActors.FoalCoats[1], 0.6f, G(StoryLayout.Foal2), 250f, groups[3].Transform);
+        Enemy_still revengeRival = StoryActors.StillRival(world, "opponent", G(StoryLayout.RevengeRival), 220f, groups[3].Transform, CreatureTable.RevengeRival);
+        revengeRival.Enemy = player.Root; // the level switches the hunt on: he comes for the stallion
+        StoryActors.FamilyHorse(world, "foal", StoryActors.FoalCoats[0], 0.6f, G(StoryLayout.Foal1), 90f, groups[3].Transform, CreatureTable.Foal);
+        StoryActors.FamilyHorse(world, "foal", StoryActors.FoalCoats[1], 0.6f, G(StoryLayout.Foal2), 250f, groups[3].Transform, CreatureTable.Foal);
 
         // Level 5: predators round the home.
         var predators = new List<GameObject>();
         for (int i = 0; i < StoryLayout.Predators.Length; i++)
-            predators.Add(StoryActors.Predator(world, $"predator {i + 1}", G(StoryLayout.Predators[i]), i * 90f, groups[4].Transform).GameObject);
+            predators.Add(StoryActors.Predator(world, $"predator {i + 1}", G(StoryLayout.Predators[i]), i * 90f, groups[4].Transform, CreatureTable.Predator).GameObject);
 
         // Level 6: the two clan horses far out.
-        Partner clan1 = StoryActors.FamilyHorse(world, "clan horse 1", StoryActors.ClanCoats[0], 1f, G(StoryLayout.ClanHorse1), 30f, groups[5].Transform);
-        Partner clan2 = StoryActors.FamilyHorse(world, "clan horse 2", StoryActors.ClanCoats[1], 1f, G(StoryLayout.ClanHorse2), 120f, groups[5].Transform);
+        Partner clan1 = StoryActors.FamilyHorse(world, "clan horse 1", StoryActors.ClanCoats[0], 1f, G(StoryLayout.ClanHorse1), 30f, groups[5].Transform, CreatureTable.ClanHorse);
+        Partner clan2 = StoryActors.FamilyHorse(world, "clan horse 2", StoryActors.ClanCoats[1], 1f, G(StoryLayout.ClanHorse2), 120f, groups[5].Transform, CreatureTable.ClanHorse);
         StoryProps.Marker(world, clan1.GameObject, MapMarkerKind.Family);
         StoryProps.Marker(world, clan2.GameObject, MapMarkerKind.Family);
         GameObject joinEffect = Effects.Sparkles(world, "Particle", Palette.Gold, 2f);
@@ -113,13 +113,13 @@ public static class StoryScene
         joinEffect.SetActive(false);
 
         // Level 7: attackers and where they run to.
-        Enemy_still attackerRival = StoryActors.StillRival(world, "attacker rival", G(StoryLayout.AttackerRival), 250f, groups[6].Transform);
-        Enemy attackerWolf = StoryActors.Predator(world, "attacker predator", G(StoryLayout.AttackerWolf), 240f, groups[6].Transform);
+        Enemy_still attackerRival = StoryActors.StillRival(world, "attacker rival", G(StoryLayout.AttackerRival), 250f, groups[6].Transform, CreatureTable.AttackerRival);
+        Enemy attackerWolf = StoryActors.Predator(world, "attacker predator", G(StoryLayout.AttackerWolf), 240f, groups[6].Transform, CreatureTable.Predator);
         GameObject retreat = StoryProps.Point(world, "pointt", G(StoryLayout.RetreatPoint), groups[6].Transform);
 
         // Level 8: the foals to fetch.
-        Partner kid1 = StoryActors.FamilyHorse(world, "kid1", StoryActors.FoalCoats[0], 0.6f, G(StoryLayout.Foal1), 90f, groups[7].Transform);
-        Partner kid2 = StoryActors.FamilyHorse(world, "kid2", StoryActors.FoalCoats[1], 0.6f, G(StoryLayout.Foal2), 250f, groups[7].Transform);
+        Partner kid1 = StoryActors.FamilyHorse(world, "kid1", StoryActors.FoalCoats[0], 0.6f, G(StoryLayout.Foal1), 90f, groups[7].Transform, CreatureTable.Foal);
+        Partner kid2 = StoryActors.FamilyHorse(world, "kid2", StoryActors.FoalCoats[1], 0.6f, G(StoryLayout.Foal2), 250f, groups[7].Transform, CreatureTable.Foal);
         StoryProps.Marker(world, kid1.GameObject, MapMarkerKind.Family);
         StoryProps.Marker(world, kid2.GameObject, MapMarkerKind.Family);
 
