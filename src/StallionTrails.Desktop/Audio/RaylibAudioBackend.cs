@@ -27,14 +27,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return new SilentAudioBackend();
     }
 
-    public void Play(int voice, AudioClip clip, float volume, bool loop)
+    public void Play(int voice, AudioClip clip, float volume, bool looping)
     {
         if ((uint)voice >= (uint)_voices.Length || clip.Samples.Length == 0) return;
-        Stop(voice);
+        StopVoice(voice);
         Sound sound = SoundFor(clip);
         Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(sound);
-        _voices[voice] = new Voice { Active = true, Loop = loop, Sound = sound, Clip = clip };
+        _voices[voice] = new Voice { Active = true, Loop = looping, Sound = sound, Clip = clip };
     }
 
     public void SetVolume(int voice, float volume)
@@ -43,7 +43,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.SetSoundVolume(_voices[voice].Sound, Math.Clamp(volume, 0f, 1f));
     }
 
-    public void Stop(int voice)
+    public void StopVoice(int voice)
     {
         if ((uint)voice >= (uint)_voices.Length || !_voices[voice].Active) return;
         Raylib.StopSound(_voices[voice].Sound);
@@ -61,7 +61,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < _voices.Length; i++) Stop(i);
+        for (int i = 0; i < _voices.Length; i++) StopVoice(i);
         foreach (ClipSounds c in _clips.Values)
         {
             foreach (Sound alias in c.Aliases) Raylib.UnloadSoundAlias(alias);

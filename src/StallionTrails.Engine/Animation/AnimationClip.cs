@@ -12,6 +12,9 @@ namespace StallionTrails.Engine;
 /// </summary>
 public sealed class AnimationClip
 {
+    // A held pose is one key at the start; tracks copy their key times, so one array serves every pose.
+    private static readonly float[] PoseTimes = [0f];
+
     private readonly List<BoneTrack> _tracks = new();
 
     public AnimationClip(string name, float length, WrapMode wrapMode = WrapMode.Once)
@@ -87,11 +90,11 @@ public sealed class AnimationClip
 
     /// <summary>A held pose: the bone turned by <paramref name="eulerDegrees"/> for the whole clip.</summary>
     public AnimationClip AddPose(string bone, Vector3 eulerDegrees) =>
-        AddRotationKeys(bone, new[] { 0f }, new[] { eulerDegrees });
+        AddRotationKeys(bone, PoseTimes, new[] { eulerDegrees });
 
     private void Sample(int samples, Func<float, Vector3> at, out float[] times, out Vector3[] values)
     {
-        if (samples < 1) throw new ArgumentOutOfRangeException(nameof(samples));
+        ArgumentOutOfRangeException.ThrowIfLessThan(samples, 1);
         if (!(Length > 0f)) throw new InvalidOperationException("A curve needs a clip with a length.");
         times = new float[samples + 1];
         values = new Vector3[samples + 1];

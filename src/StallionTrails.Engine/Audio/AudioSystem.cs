@@ -104,7 +104,7 @@ public sealed class AudioSystem
     private void StopVoice(int i)
     {
         _voices[i] = default;
-        _backend.Stop(i);
+        _backend.StopVoice(i);
     }
 
     private struct Voice

@@ -3,17 +3,17 @@ namespace StallionTrails.Engine;
 /// <summary>Where sound goes: the desktop's audio device, or nowhere. Voices are numbered by the audio system.</summary>
 public interface IAudioBackend
 {
-    void Play(int voice, AudioClip clip, float volume, bool loop);
+    void Play(int voice, AudioClip clip, float volume, bool looping);
     void SetVolume(int voice, float volume);
-    void Stop(int voice);
+    void StopVoice(int voice);
     /// <summary>Called once a frame, for backends that need to pump streams.</summary>
     void Update();
 }
 
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    public void Play(int voice, AudioClip clip, float volume, bool loop) { }
+    public void Play(int voice, AudioClip clip, float volume, bool looping) { }
     public void SetVolume(int voice, float volume) { }
-    public void Stop(int voice) { }
+    public void StopVoice(int voice) { }
     public void Update() { }
 }

@@ -50,7 +50,7 @@ public sealed class World
         Coroutines = new CoroutineRunner(this);
         Scenes = new SceneManager(this);
         Platform = new PlatformServices(this);
-        MainThread = new MainThreadQueue(Log);
+        MainThread = new MainThreadExecutor(Log);
         Input = new InputState();
         Preferences = options.Preferences ?? new PreferenceStore();
         Physics = new PhysicsWorld(this);
@@ -68,7 +68,7 @@ public sealed class World
     public CoroutineRunner Coroutines { get; }
     public SceneManager Scenes { get; }
     public PlatformServices Platform { get; }
-    public MainThreadQueue MainThread { get; }
+    public MainThreadExecutor MainThread { get; }
     public InputState Input { get; }
     public IPreferences Preferences { get; }
     public PhysicsWorld Physics { get; }
@@ -139,6 +139,7 @@ public sealed class World
     /// <summary>Keeps a root object (and its tree) across scene loads.</summary>
     public void DontDestroyOnLoad(GameObject obj)
     {
+        if (obj.World != this) throw new ArgumentException("The object belongs to another world.", nameof(obj));
         GameObject root = obj.Transform.Root.GameObject;
         root.SurvivesSceneLoad = true;
     }

@@ -25,7 +25,7 @@ public sealed class Terrain : Component
     /// <summary>Sets the height field; <paramref name="height"/> is called with local (x, z) in metres.</summary>
     public void SetHeights(float size, int resolution, Func<float, float, float> height)
     {
-        if (resolution < 2) throw new ArgumentOutOfRangeException(nameof(resolution));
+        ArgumentOutOfRangeException.ThrowIfLessThan(resolution, 2);
         if (!(size > 0f)) throw new ArgumentOutOfRangeException(nameof(size));
         Size = size;
         Resolution = resolution;

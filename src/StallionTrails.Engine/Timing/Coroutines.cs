@@ -68,9 +68,10 @@ public sealed class CoroutineRunner
         return c;
     }
 
+    /// <summary>Stops a routine this world runs; a routine of another world is not this runner's to stop.</summary>
     internal void Stop(Coroutine? c)
     {
-        if (c is not null) c.Finished = true;
+        if (c is not null && c.Owner.World == _world) c.Finished = true;
     }
 
     internal void StopAll(Behaviour owner)

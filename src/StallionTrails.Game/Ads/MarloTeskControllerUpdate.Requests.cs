@@ -50,11 +50,11 @@ public sealed partial class MarloTeskControllerUpdate
     }
 
     // The networks are not wired in yet: until they are, no ad can be shown and every request ends here.
-    private void ServeShowBannerRec() { }
-    private void ServeHideBannerRec() { }
-    private void ServeInterstitialPrimaryFirst() { }
-    private void ServeInterstitialSecondaryFirst() { }
-    private void ServeRewardedPrimaryFirst() { }
-    private void ServeRewardedSecondaryFirst() { }
-    private void ServeRewardedInterstitial() { }
+    private static void ServeShowBannerRec() { }
+    private static void ServeHideBannerRec() { }
+    private static void ServeInterstitialPrimaryFirst() { }
+    private static void ServeInterstitialSecondaryFirst() { }
+    private static void ServeRewardedPrimaryFirst() { }
+    private static void ServeRewardedSecondaryFirst() { }
+    private static void ServeRewardedInterstitial() { }
 }

@@ -25,7 +25,7 @@ public sealed class DamageManager : Behaviour
     }
 
     /// <summary>Poses <paramref name="dst"/> and its descendants like their namesakes under <paramref name="src"/>.</summary>
-    public void CopyTransformsRecurse(Transform src, GameObject dst)
+    public static void CopyTransformsRecurse(Transform src, GameObject dst)
     {
         Transform d = dst.Transform;
         d.SetPositionAndRotation(src.Position, src.Rotation);

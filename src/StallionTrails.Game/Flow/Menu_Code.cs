@@ -16,10 +16,10 @@ public sealed class Menu_Code : Behaviour
     private const double BarFull = 0.99;
 
     /// <summary>Current menu screen; entry i of <see cref="Screen"/> is shown exactly when this is i. Kept across loads.</summary>
-    public static int Number;
+    public static int Number { get; set; }
 
     /// <summary>Level index chosen in the level list. Kept across loads.</summary>
-    public static int lvl_number;
+    public static int lvl_number { get; set; }
 
     public List<GameObject> Screen = new();
     public UiImage? loading_bar;

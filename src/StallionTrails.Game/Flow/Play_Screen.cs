@@ -16,7 +16,7 @@ public sealed class Play_Screen : Behaviour
     private const float FreezeDelay = 2.5f;
 
     /// <summary>Current in-game screen. Other behaviours set it directly; it keeps its value across loads.</summary>
-    public static int Number;
+    public static int Number { get; set; }
 
     public List<GameObject> PlayScreen = new();
     public int lvl_number;

@@ -31,8 +31,7 @@ public class PoseCopyTests
         GameObject extra = Node(w, "only on the body", deadBody.Transform, new Vector3(0, 2, 0));
         Vector3 extraBefore = extra.Transform.LocalPosition;
 
-        var dm = creature.AddComponent<DamageManager>();
-        dm.CopyTransformsRecurse(creature.Transform, dead);
+        DamageManager.CopyTransformsRecurse(creature.Transform, dead);
 
         Transform livingFirstLeg = body.Transform.GetChild(0);
         Assert.Equal(body.Transform.Position, deadBody.Transform.Position);

@@ -6,12 +6,12 @@ namespace StallionTrails.Engine;
 /// Hands work from other threads (ad network callbacks, the save writer) to the main thread, where it
 /// runs once a frame after the updates.
 /// </summary>
-public sealed class MainThreadQueue
+public sealed class MainThreadExecutor
 {
     private readonly ConcurrentQueue<Action> _queue = new();
     private readonly Log _log;
 
-    internal MainThreadQueue(Log log) => _log = log;
+    internal MainThreadExecutor(Log log) => _log = log;
 
     public bool IsEmpty => _queue.IsEmpty;
 
