@@ -18,6 +18,17 @@ public class SceneLinkTests
         "MarloTeskControllerUpdate.obrewardgiven",
         "Enemy.Enemy_",
         "Enemy_still.Enemy",
+        "Enemy.icon",
+        "Enemy_still.icon",
+        "Partner.enemy",
+        // Found by the creature itself when it first wakes, which a creature of another level's hidden group has not yet.
+        "Enemy.Player",
+        "Enemy.rig",
+        "Enemy_still.player",
+        "Enemy_still.rig",
+        "Partner.Player",
+        "Partner.Anim",
+        "Partner.Agent",
     };
 
     [Theory]
