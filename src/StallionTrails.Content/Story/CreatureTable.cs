@@ -17,7 +17,7 @@ namespace StallionTrails.Content;
 internal static class CreatureTable
 {
     public static readonly CreatureValues Predator = new(Health: 120f, AttackPower: 1.5f, SightRange: 24f, RunSpeed: 7f, WalkSpeed: 2.4f,
-        StoppingDistance: 1.5f, Rays: 3, RayHeight: 0.7f, StrikeHeight: 1.0f, WanderRadius: 22f);
+        StoppingDistance: 1.5f, Rays: 3, RayHeight: 0.9f, StrikeHeight: 1.0f, WanderRadius: 22f);
 
     /// <summary>The beaten rival of level 3, who comes for the stallion from anywhere in the field.</summary>
     public static readonly CreatureValues RevengeRival = new(Health: 220f, AttackPower: 4f, SightRange: 60f, RunSpeed: 7.5f, WalkSpeed: 3f,
@@ -28,9 +28,9 @@ internal static class CreatureTable
         StoppingDistance: 2.2f, Rays: 3, RayHeight: 1.2f, StrikeHeight: 1.3f);
 
     public static readonly CreatureValues Mare = new(Health: 25f, AttackPower: 6f, SightRange: 22f, RunSpeed: 5f, WalkSpeed: 2f,
-        StoppingDistance: 3f, Rays: 3, RayHeight: 1.2f, StrikeHeight: 0f);
+        StoppingDistance: 3f, Rays: 3, RayHeight: 0.8f, StrikeHeight: 0f);
 
     public static readonly CreatureValues ClanHorse = Mare with { Health = 60f, AttackPower = 6f };
 
-    public static readonly CreatureValues Foal = Mare with { Health = 30f, AttackPower = 2f, SightRange = 12f, StoppingDistance = 2f, RayHeight = 0.8f };
+    public static readonly CreatureValues Foal = Mare with { Health = 30f, AttackPower = 2f, SightRange = 12f, StoppingDistance = 2f };
 }

@@ -172,6 +172,8 @@ internal static class StoryActors
         BodyCapsule(root, radius, length, new Vector3(0, barHeight * 0.45f, 0));
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = values.RunSpeed;
+        agent.Acceleration = 16f; // off the mark at once: a charge, not a stroll
+        agent.AngularSpeed = 360f;
         agent.StoppingDistance = values.StoppingDistance;
         root.AddComponent<DamageManager>().deadbody.Add(deadBody);
         StoryProps.Marker(world, root, kind);

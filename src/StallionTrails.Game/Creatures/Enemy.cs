@@ -172,5 +172,11 @@ public sealed class Enemy : Foe
         Agent.Speed = on ? WanderSpeed : RunSpeed;
         // A strike stops the agent; wandering off again must not leave it stopped for good.
         if (on) Agent.IsStopped = false;
+        // Turning to the stallion or the mare, it drops the stroll it was on.
+        else
+        {
+            Agent.ResetPath();
+            ForgetRun();
+        }
     }
 }

@@ -49,6 +49,9 @@ public abstract class Foe : Behaviour
     /// <summary>Strikes dealt that did damage, for sounds and tests.</summary>
     public int StrikeCount { get; private set; }
 
+    /// <summary>Paths planned for the creature's runs so far, for measurements.</summary>
+    public int PathPlans => _pursuit.Plans;
+
     protected NavMeshAgent? Agent { get; private set; }
     private Engine.Animation? _clips;
     private AgentPursuit _pursuit;
@@ -73,11 +76,13 @@ public abstract class Foe : Behaviour
     public void Waitforfire()
     {
         float length = _clips?.GetState(StrikeClip)?.Length ?? 0f;
-        Invoke(nameof(Rearm), length);
+        Invoke(_rearm ??= Rearm, length);
     }
 
     // Scheduled rather than a routine: it costs no allocation, and a creature switched off mid-cooldown is
     // not left unable to strike ever again when it is switched back on.
+    private Action? _rearm;
+
     private void Rearm() => firerate = true;
 
     /// <summary>Set-up shared by both kinds: full health, the bar, the clip layers, the body and the agent.</summary>

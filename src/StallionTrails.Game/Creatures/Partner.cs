@@ -183,6 +183,7 @@ public sealed class Partner : Behaviour
     /// <summary>Starts the 3 s cooldown after a strike.</summary>
     public void Waitforfire() => Invoke(nameof(Rearm), Cooldown);
 
+
     // Scheduled rather than a routine: no allocation, and a horse switched off mid-cooldown can strike again later.
     private void Rearm() => Fire_Rate = true;
 
