@@ -63,6 +63,8 @@ public class CommandLineTests
         Assert.Equal(LaunchOptions.DefaultHeadlessFrames, Parse("--headless").HeadlessFrames(1f / 60f));
         Assert.Equal(90, Parse("--headless", "--seconds", "1.5").HeadlessFrames(1f / 60f));
         Assert.Equal(7, Parse("--headless", "--frames", "7").HeadlessFrames(1f / 60f));
+        // Far past what a frame count holds: the longest run there is, not a negative count that ends it at once.
+        Assert.Equal(int.MaxValue, Parse("--headless", "--seconds", "1e30").HeadlessFrames(1f / 60f));
     }
 
     [Theory]

@@ -36,6 +36,8 @@ public sealed class GameHudParts
     public required GameObject Map { get; init; }
     public required UiMinimap Minimap { get; init; }
     public required GameObject WantLevel { get; init; }
+    /// <summary>The coin count on the story's closing screen.</summary>
+    public required UiText EndingCoins { get; init; }
 }
 
 /// <summary>
@@ -116,6 +118,7 @@ public static class GameHud
         screens.Add(clear);
         screens.Add(ObjectiveScreen(canvas, screen, out UiText objective));
         screens.Add(CutSceneFrame(canvas, levels));
+        screens.Add(StoryEndScreen.Build(canvas, screen, out UiText endingCoins));
 
         return new GameHudParts
         {
@@ -123,7 +126,7 @@ public static class GameHud
             BreedBar = breed, BreedFill = breedFill, Hint = hint, Saddles = saddles, Objective = objective, Reward1 = reward1,
             Reward2 = reward2, BottomText = bottom, Follow = follow, Unfollow = unfollow, Eat = eat, Drink = drink, PickUp = pick,
             Drop = drop, Attack = attack, BackKick = kick, Heal = heal, Joystick = stick.GameObject, Joystick2 = look.GameObject,
-            Map = map, Minimap = minimap, WantLevel = prompt,
+            Map = map, Minimap = minimap, WantLevel = prompt, EndingCoins = endingCoins,
         };
     }
 

@@ -17,7 +17,8 @@ namespace StallionTrails.Content;
 ///   6    drive off the attackers          (-48, -42)     (-56, -52)     attackers at (40,-40) and (34,-28), retreat point (140,24)
 ///   7    fetch the foals, find a new home (-52, -42)     (-44, -35)     foals at (-63,-44) (-57,-47); new home (122,132) within 30
 ///   8    win the second race              (112, 118)     (112, 126)     race zone (92,104), start (92,98), finish (-38,122)
-///   9    return to the new home           ( 20,  40)     (118, 128)     new home within 10
+///   9    return to the new home           ( 20,  40)     (118, 128)     new home within 10; then the finale's rival at
+///                                                                         (146,112) and predators at (138,160) (104,108)
 /// </code>
 /// </summary>
 public static class StoryLayout
@@ -74,6 +75,8 @@ public static class StoryLayout
     public static readonly Vector2 Foal1 = new(-63, -44);
     public static readonly Vector2 Foal2 = new(-57, -47);
     public static readonly Vector2 AnimalMeadow = new(20, 10);
+    public static readonly Vector2 FinaleRival = new(146, 112);
+    public static readonly Vector2[] FinalePredators = { new(138, 160), new(104, 108) };
 
     public static Vector3 Flat(Vector2 p) => new(p.X, 0, p.Y);
 }

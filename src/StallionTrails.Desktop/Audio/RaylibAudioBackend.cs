@@ -1,4 +1,5 @@
 using Raylib_cs;
+using StallionTrails.Desktop.Platform;
 using StallionTrails.Engine;
 
 namespace StallionTrails.Desktop.Audio;
@@ -18,12 +19,32 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private RaylibAudioBackend(int voices) => _voices = new Voice[voices];
 
-    /// <summary>The device's backend, or silence (with one info line) when there is no device.</summary>
-    public static IAudioBackend Open(Action<string> info, int voices = DefaultVoices)
+    public const string NoDevice = "No sound device is available; the game runs without sound.";
+
+    /// <summary>
+    /// The device's backend, or silence (and one warning) when there is no device. Unless <paramref name="verbose"/>,
+    /// the sound library's own messages while it looks for a device stay off the terminal.
+    /// </summary>
+    public static IAudioBackend Open(Action<string> warn, bool verbose, TraceLogLevel restoreLevel, int voices = DefaultVoices)
     {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(voices);
-        info("No audio device is available; the game runs without sound.");
+        bool ready;
+        if (verbose)
+        {
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+        }
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            ready = NativeOutput.Silenced(() =>
+            {
+                Raylib.InitAudioDevice();
+                return Raylib.IsAudioDeviceReady();
+            });
+            Raylib.SetTraceLogLevel(restoreLevel);
+        }
+        if (ready) return new RaylibAudioBackend(voices);
+        warn(NoDevice);
         return new SilentAudioBackend();
     }
 

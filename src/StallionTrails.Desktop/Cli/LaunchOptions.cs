@@ -30,7 +30,7 @@ internal sealed class LaunchOptions
     /// <summary>When the screenshot is taken, in seconds of run time.</summary>
     public float ShotTime => ScreenshotAt ?? DefaultScreenshotAt;
 
-    /// <summary>The frame budget of a headless run.</summary>
+    /// <summary>The frame budget of a headless run; a length beyond what a frame count holds runs as long as it can.</summary>
     public int HeadlessFrames(float frameTime) =>
-        Frames ?? (Seconds is { } s ? (int)MathF.Ceiling(s / frameTime - 1e-4f) : DefaultHeadlessFrames);
+        Frames ?? (Seconds is { } s ? (int)Math.Min(int.MaxValue, Math.Ceiling(s / (double)frameTime - 1e-4)) : DefaultHeadlessFrames);
 }

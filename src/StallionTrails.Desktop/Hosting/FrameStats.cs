@@ -69,8 +69,11 @@ internal sealed class FrameStats
 
         output.WriteLine("Stallion Trails run report");
         output.WriteLine(string.Format(c, "  frames            {0} in {1:0.00} s ({2:0.0} frames/s)", _frames, seconds, seconds > 0 ? _frames / seconds : 0));
-        WriteSeries(output, "  frame work ms    ", _work, _frames);
-        WriteSeries(output, "  frame interval ms", _interval, _frames - 1);
+        // Frame times leave out the warm-up too (scene build, first uploads), as long as enough frames follow it.
+        int skip = _frames >= 2L * _warmUp + 10 ? _warmUp : 0;
+        if (skip > 0) output.WriteLine(string.Format(c, "  frame times       after {0} warm-up frames", skip));
+        WriteSeries(output, "  frame work ms    ", _work, skip, _frames);
+        WriteSeries(output, "  frame interval ms", _interval, skip, _frames - 1);
 
         long measured = _frames - _warmUp;
         if (measured > 0)
@@ -84,17 +87,19 @@ internal sealed class FrameStats
         output.WriteLine(string.Format(c, "  log               {0} warnings, {1} errors", world.Log.WarningCount, world.Log.ErrorCount));
     }
 
-    private static void WriteSeries(TextWriter output, string label, float[] samples, long count)
+    private static void WriteSeries(TextWriter output, string label, float[] samples, int skip, long count)
     {
-        int n = (int)Math.Min(count, samples.Length);
+        // Past the sample space the ring holds the latest frames only: take them all.
+        if (count > samples.Length) skip = 0;
+        int n = (int)Math.Min(count, samples.Length) - skip;
         if (n <= 0) return;
         var sorted = new float[n];
-        Array.Copy(samples, sorted, n);
+        Array.Copy(samples, skip, sorted, 0, n);
         Array.Sort(sorted);
         double sum = 0;
         foreach (float s in sorted) sum += s;
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} mean {1:0.000}, p50 {2:0.000}, p95 {3:0.000}, max {4:0.000}",
-            label, sum / n, Percentile(sorted, 0.50), Percentile(sorted, 0.95), sorted[^1]));
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} mean {1:0.000}, p50 {2:0.000}, p95 {3:0.000}, p99 {4:0.000}, max {5:0.000}",
+            label, sum / n, Percentile(sorted, 0.50), Percentile(sorted, 0.95), Percentile(sorted, 0.99), sorted[^1]));
     }
 
     private static float Percentile(float[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -10,8 +10,7 @@ internal static class ScreenCapture
 {
     public static bool Save(string path)
     {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (PrepareFolder(path) is not null) return false;
         // Shapes and text wait in raylib's batch until EndDrawing; flush them so the shot has the whole frame.
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
@@ -22,6 +21,39 @@ internal static class ScreenCapture
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Makes sure a screenshot can be written at <paramref name="path"/>: its folder exists, or is created when the
+    /// folder above it exists (one level, never a whole chain of folders wherever a path points), and the name is
+    /// not a folder. Returns why it cannot, in words for the player, or null.
+    /// </summary>
+    public static string? PrepareFolder(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "it is not a usable file name";
+        }
+        if (Directory.Exists(full)) return "it is a folder";
+        string? dir = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(dir) || Directory.Exists(dir)) return null;
+        if (File.Exists(dir)) return $"'{dir}' is a file, not a folder";
+        string? parent = Path.GetDirectoryName(dir);
+        if (parent is null || !Directory.Exists(parent)) return $"the folder '{dir}' does not exist";
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"the folder '{dir}' cannot be created ({ex.Message})";
         }
     }
 

@@ -2,6 +2,7 @@ using Raylib_cs;
 using StallionTrails.Desktop.Audio;
 using StallionTrails.Desktop.Cli;
 using StallionTrails.Desktop.Input;
+using StallionTrails.Desktop.Platform;
 using StallionTrails.Desktop.Rendering;
 using StallionTrails.Desktop.Ui;
 using StallionTrails.Engine;
@@ -22,7 +23,18 @@ internal static class WindowRunner
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         var console = new ConsoleLog(stderr, options.Stats || options.Verbose);
-        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        if (!DisplayProbe.Available())
+        {
+            stderr.WriteLine($"stallion-trails: {DisplayProbe.NoDisplay}");
+            return 1;
+        }
+        if (options.ScreenshotPath is { } shotPath && ScreenCapture.PrepareFolder(shotPath) is { } shotProblem)
+        {
+            stderr.WriteLine($"stallion-trails: cannot save the screenshot to '{shotPath}': {shotProblem}.");
+            return 1;
+        }
+        TraceLogLevel traceLevel = options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(traceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
@@ -35,12 +47,12 @@ internal static class WindowRunner
         Raylib.SetTargetFPS(options.TargetFps);
 
         var early = new List<string>();
-        IAudioBackend audio = RaylibAudioBackend.Open(early.Add);
+        IAudioBackend audio = RaylibAudioBackend.Open(early.Add, options.Verbose, traceLevel);
         int status;
         try
         {
             using GameSession session = GameSession.Start(options, audio, console);
-            foreach (string line in early) session.World.Log.Info(line);
+            foreach (string line in early) session.World.Log.Warning(line);
             status = Loop(session, options, stdout, stderr);
         }
         finally
@@ -57,9 +69,10 @@ internal static class WindowRunner
         using var renderer = new WorldRenderer();
         using var canvas = new CanvasRenderer();
         if (!renderer.ShaderValid) world.Log.Error("The world shader did not compile; the scene will not be lit.");
-        world.Log.Info(canvas.FontPath is null ? "UI font: raylib's built-in font." : $"UI font: {canvas.FontPath}");
+        if (!canvas.ShippedFont) world.Log.Error("The UI typeface did not load; texts use raylib's built-in font and may not fit their boxes.");
 
         var input = new InputBridge();
+        if (!MouseButtonHook.TryInstall(m => world.Log.Info(m))) world.Log.Info("Mouse clicks are read once a frame.");
         var window = new WindowState();
         FrameStats? stats = options.Stats ? new FrameStats(options.Frames) : null;
         long frame = 0;
@@ -72,10 +85,10 @@ internal static class WindowRunner
             if (options.Frames is { } maxFrames && frame >= maxFrames) break;
             if (options.Seconds is { } maxSeconds && world.Time.UnscaledTime >= maxSeconds - 1e-6) break;
 
-            window.Update(world);
+            input.Apply(world, Math.Max(1, Raylib.GetScreenHeight()) / UiSystem.ReferenceHeight);
+            window.Update(world, input.FullScreenPressed);
             int w = Raylib.GetScreenWidth(), h = Math.Max(1, Raylib.GetScreenHeight());
             world.Ui.SetAspect(w / (float)h);
-            input.Apply(world, h / UiSystem.ReferenceHeight);
 
             stats?.BeginFrame();
             world.Step(Raylib.GetFrameTime());
@@ -96,7 +109,7 @@ internal static class WindowRunner
                 }
                 shotTaken = true;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (input.ScreenshotPressed)
             {
                 string path = ScreenCapture.NextPath(session.DataFolder);
                 if (ScreenCapture.Save(path)) world.Log.Info($"Screenshot saved to {path}");
@@ -111,7 +124,7 @@ internal static class WindowRunner
 
         stats?.Report(stdout, world);
         if (stats is not null)
-            stdout.WriteLine($"  last frame        {renderer.DrawCalls} draws, {renderer.Culled} culled, {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+            stdout.WriteLine($"  last frame        {renderer.DrawCalls} draws, {renderer.Triangles} triangles, {renderer.Culled} culled, {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
         return status;
     }
 }

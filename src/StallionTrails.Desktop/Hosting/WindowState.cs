@@ -10,9 +10,9 @@ internal sealed class WindowState
     private int _windowedWidth = WindowRunner.Width;
     private int _windowedHeight = WindowRunner.Height;
 
-    public void Update(World world)
+    public void Update(World world, bool toggleFullScreen)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (toggleFullScreen) ToggleFullScreen();
 
         bool focused = Raylib.IsWindowFocused();
         _everFocused |= focused;

@@ -7,6 +7,7 @@ namespace StallionTrails.Desktop.Input;
 /// <summary>
 /// Turns the window's keyboard, mouse and first gamepad into the game's input for the coming frame:
 /// held keys, the move and look axes, and pointer presses on the canvas. Runs before each world step.
+/// A key, a click or F11/F12 pressed and released between two frames still counts as one press.
 /// </summary>
 internal sealed class InputBridge
 {
@@ -16,13 +17,20 @@ internal sealed class InputBridge
 
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _tapped = new bool[(int)Key.Count];
-    private bool _pointerHeld;
-    private Vector2 _lastPointer;
+    private readonly PointerReplay _pointer = new();
+
+    /// <summary>F12 went down since the last frame: the window takes a screenshot.</summary>
+    public bool ScreenshotPressed { get; private set; }
+
+    /// <summary>F11 went down since the last frame: the window toggles full screen.</summary>
+    public bool FullScreenPressed { get; private set; }
 
     public void Apply(World world, float canvasScale)
     {
         Array.Clear(_down);
         Array.Clear(_tapped);
+        ScreenshotPressed = Raylib.IsKeyPressed(KeyboardKey.F12);
+        FullScreenPressed = Raylib.IsKeyPressed(KeyboardKey.F11);
         foreach ((Key game, KeyboardKey key) in KeyMap.Keyboard)
         {
             if (Raylib.IsKeyDown(key)) _down[(int)game] = true;
@@ -30,7 +38,11 @@ internal sealed class InputBridge
         }
         // A key pressed and released between two frames shows in neither poll above, only in the queue of presses.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            if (code > 0 && code < ByKeyCode.Length && ByKeyCode[code] != Key.None) _tapped[(int)ByKeyCode[code]] = true;
+        {
+            if (code == (int)KeyboardKey.F12) ScreenshotPressed = true;
+            else if (code == (int)KeyboardKey.F11) FullScreenPressed = true;
+            else if (code > 0 && code < ByKeyCode.Length && ByKeyCode[code] != Key.None) _tapped[(int)ByKeyCode[code]] = true;
+        }
 
         bool pad = Raylib.IsGamepadAvailable(0);
         if (pad)
@@ -69,26 +81,14 @@ internal sealed class InputBridge
 
     private void ApplyPointer(UiSystem ui, float scale)
     {
-        Vector2 p = Raylib.GetMousePosition() / MathF.Max(scale, 1e-4f);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        float inv = 1f / MathF.Max(scale, 1e-4f);
+        (int presses, int releases, Vector2 pressAt) = MouseButtonHook.Active ? MouseButtonHook.Take() : (0, 0, Vector2.Zero);
+        if (presses == 0 && Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            _pointerHeld = true;
-            _lastPointer = p;
-            ui.PointerDown(p);
+            presses = 1;
+            pressAt = Raylib.GetMousePosition();
         }
-        else if (_pointerHeld && Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            if (p != _lastPointer)
-            {
-                _lastPointer = p;
-                ui.PointerMove(p);
-            }
-        }
-        if (_pointerHeld && !Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            _pointerHeld = false;
-            ui.PointerUp(p);
-        }
+        _pointer.Frame(ui, Raylib.GetMousePosition() * inv, Raylib.IsMouseButtonDown(MouseButton.Left), presses, releases, pressAt * inv);
     }
 
     private float Axis(Key a, Key b) => _down[(int)a] || _down[(int)b] ? 1f : 0f;

@@ -19,12 +19,18 @@ internal sealed class BlobShadows
 
     public int Count => _casters.Count;
 
+    /// <summary>Shadows drawn by the last <see cref="Draw"/>, and their triangles.</summary>
+    public int Drawn { get; private set; }
+    public long Triangles { get; private set; }
+
     public void Clear() => _casters.Clear();
 
     public void Add(MeshRenderer r) => _casters.Add(r);
 
     public void Draw(World world, GpuMeshCache meshes, Raylib_cs.Material unlit, in Frustum frustum)
     {
+        Drawn = 0;
+        Triangles = 0;
         if (_casters.Count == 0 || meshes.Get(_disc) is not { } gpu) return;
         Raylib_cs.Mesh disc = gpu.Parts[0];
         Terrain? terrain = world.Registry.FindObjectOfType<Terrain>();
@@ -57,6 +63,8 @@ internal sealed class BlobShadows
                 * Matrix4x4.CreateTranslation(spot + normal * Lift);
             unsafe { unlit.Maps[0].Color = new Color(255, 255, 255, (int)(255 * fade)); }
             Raylib.DrawMesh(disc, unlit, Matrix4x4.Transpose(placed));
+            Drawn++;
+            Triangles += disc.TriangleCount;
         }
         Rlgl.EnableDepthMask();
     }

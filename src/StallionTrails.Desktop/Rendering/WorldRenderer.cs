@@ -32,11 +32,15 @@ internal sealed class WorldRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
 
+    /// <summary>Triangles sent to the GPU in the last frame, shadows included.</summary>
+    public long Triangles { get; private set; }
+
     public void Draw(World world, int screenWidth, int screenHeight)
     {
         Raylib.ClearBackground(ToColor(world.Render.SkyColor));
         DrawCalls = 0;
         Culled = 0;
+        Triangles = 0;
         _meshes.Sweep();
 
         EngineCamera? cam = PickCamera(world);
@@ -82,7 +86,8 @@ internal sealed class WorldRenderer : IDisposable
             DrawOne(r.Mesh!, r.Material!, in CollectionsMarshal.GetValueRefOrNullRef(_placements, r), in frustum);
 
         _shadows.Draw(world, _meshes, _shader.UnlitMaterial, frustum);
-        DrawCalls += _shadows.Count;
+        DrawCalls += _shadows.Drawn;
+        Triangles += _shadows.Triangles;
         Raylib.EndMode3D();
     }
 
@@ -115,6 +120,7 @@ internal sealed class WorldRenderer : IDisposable
             }
             Raylib.DrawMesh(parts[i], m, p.RaylibMatrix);
             DrawCalls++;
+            Triangles += parts[i].TriangleCount;
         }
     }
 

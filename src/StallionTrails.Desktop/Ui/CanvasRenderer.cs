@@ -25,7 +25,8 @@ internal sealed class CanvasRenderer : IDisposable
     private int _sceneLoads = -1;
     private int _liveTexts;
 
-    public string? FontPath => _font.Path;
+    /// <summary>False when the shipped typeface failed to load (raylib's built-in font stands in).</summary>
+    public bool ShippedFont => _font.Shipped;
 
     public void Draw(World world, int screenHeight)
     {
@@ -227,7 +228,7 @@ internal sealed class CanvasRenderer : IDisposable
         float size = MathF.Max(1f, text.FontSize * _scale);
         // The wrap width is measured at the font's base size, so it does not change with the window's scale.
         float wrap = text.Wrap ? MathF.Round(px.Width / size * UiFont.BaseSize) : 0f;
-        if (block.Version != text.Version || block.LineCount == 0 || block.WrapWidth != wrap) block.Set(text.Text, text.Version, font, wrap);
+        if (block.Version != text.Version || block.LineCount == 0 || block.WrapWidth != wrap) block.Set(text.Text, text.Version, _font, wrap);
 
         float lineStep = size * 1.15f;
         float blockHeight = size + (block.LineCount - 1) * lineStep;

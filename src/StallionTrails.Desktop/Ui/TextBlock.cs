@@ -1,11 +1,13 @@
 using System.Text;
 using Raylib_cs;
+using StallionTrails.Content;
 
 namespace StallionTrails.Desktop.Ui;
 
 /// <summary>
 /// A text element's words as UTF-8, one zero-terminated run per line, with each line's width at the font's
-/// base size. Rebuilt only when the element's text version changes, so drawing it allocates nothing.
+/// base size. Rebuilt only when the element's text version changes, so drawing it allocates nothing. Widths and
+/// line breaks come from the shipped typeface's metrics, the same ones the layout check measures with.
 /// </summary>
 internal sealed unsafe class TextBlock
 {
@@ -18,11 +20,11 @@ internal sealed unsafe class TextBlock
     /// <summary>The width lines were broken to, at the font's base size; 0 when the text does not wrap.</summary>
     public float WrapWidth { get; private set; }
 
-    public void Set(string text, int version, Font font, float wrapWidth = 0f)
+    public void Set(string text, int version, UiFont font, float wrapWidth = 0f)
     {
         Version = version;
         WrapWidth = wrapWidth;
-        if (wrapWidth > 0f) text = Wrap(text, font, wrapWidth);
+        if (wrapWidth > 0f) text = font.Shipped ? Typeface.Ui.Wrap(text, wrapWidth, UiFont.BaseSize) : Wrap(text, font.Font, wrapWidth);
         int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_bytes.Length < needed) _bytes = new byte[needed];
         int length = Encoding.UTF8.GetBytes(text, 0, text.Length, _bytes, 0);
@@ -46,12 +48,23 @@ internal sealed unsafe class TextBlock
         // A Windows line break leaves a '\r' that raylib would draw as a box.
         for (int i = 0; i < length; i++) if (_bytes[i] == (byte)'\r') _bytes[i] = (byte)' ';
 
+        if (font.Shipped)
+        {
+            int line = 0, start = 0;
+            for (int i = 0; i <= text.Length; i++)
+            {
+                if (i < text.Length && text[i] != '\n') continue;
+                _widths[line++] = Typeface.Ui.Width(text.AsSpan(start, i - start), UiFont.BaseSize);
+                start = i + 1;
+            }
+            return;
+        }
         fixed (byte* p = _bytes)
             for (int l = 0; l < LineCount; l++)
-                _widths[l] = Raylib.MeasureTextEx(font, (sbyte*)(p + _starts[l]), UiFont.BaseSize, 0f).X;
+                _widths[l] = Raylib.MeasureTextEx(font.Font, (sbyte*)(p + _starts[l]), UiFont.BaseSize, 0f).X;
     }
 
-    /// <summary>Breaks each paragraph between words so no line is wider than <paramref name="max"/> (a longer word keeps a line of its own).</summary>
+    /// <summary>The same breaks as <see cref="Typeface.Wrap"/>, measured by raylib, for its built-in stand-in font.</summary>
     private static string Wrap(string text, Font font, float max)
     {
         var sb = new StringBuilder(text.Length + 8);

@@ -1,48 +1,39 @@
 using Raylib_cs;
+using StallionTrails.Content;
 
 namespace StallionTrails.Desktop.Ui;
 
 /// <summary>
-/// The UI's typeface: DejaVu Sans Bold when the system has it, rasterised once at a large size with
-/// mipmaps so small labels stay smooth; raylib's built-in font otherwise.
+/// The UI's typeface: the one the game ships (see <see cref="Typeface"/>), rasterised once at a large size with
+/// mipmaps so small labels stay smooth. Raylib's built-in font stands in only if the shipped one will not load,
+/// and that is logged, because every layout assumes the shipped metrics.
 /// </summary>
 internal sealed class UiFont : IDisposable
 {
-    public const int BaseSize = 64;
-
-    private static readonly string[] Candidates =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-    };
+    public const int BaseSize = Typeface.BaseSize;
 
     private readonly bool _owned;
 
     public UiFont()
     {
-        foreach (string path in Candidates)
+        int[] codepoints = Codepoints();
+        Font f = Raylib.LoadFontFromMemory(".ttf", Typeface.Ui.Data, BaseSize, codepoints, codepoints.Length);
+        if (Raylib.IsFontValid(f) && f.GlyphCount > 0)
         {
-            if (!File.Exists(path)) continue;
-            int[] codepoints = Codepoints();
-            Font f = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(f) || f.GlyphCount == 0) continue;
             Raylib.GenTextureMipmaps(ref f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             Font = f;
-            Path = path;
+            Shipped = true;
             _owned = true;
             return;
         }
         Font = Raylib.GetFontDefault();
-        Path = null;
     }
 
     public Font Font { get; }
 
-    /// <summary>The file the font came from, or null for raylib's built-in one.</summary>
-    public string? Path { get; }
+    /// <summary>False when the shipped typeface failed to load and raylib's built-in font is used instead.</summary>
+    public bool Shipped { get; }
 
     public void Dispose()
     {

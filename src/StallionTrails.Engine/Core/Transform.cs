@@ -22,6 +22,11 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform's world placement; renderers use it to cache matrices.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Colliders on this object that the physics files by place; a move tells the physics once.</summary>
+    internal int PhysicsWatchers;
+    /// <summary>Waiting in the physics world's list of moved transforms.</summary>
+    internal bool PhysicsQueued;
+
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
@@ -168,6 +173,7 @@ public sealed class Transform : Component
             LocalScale = parent is null ? scale : SafeDivide(scale, parent.LossyScale);
         }
         MarkDirty();
+        if (GameObject.Spawned) GameObject.World.Physics.OnHierarchyChanged();
         GameObject.OnParentChanged();
     }
 
@@ -207,9 +213,11 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        if (_dirty) { Version++; return; }
-        _dirty = true;
         Version++;
+        if (PhysicsWatchers > 0 && !PhysicsQueued) GameObject.World.Physics.OnMoved(this);
+        // A dirty transform has dirty children already, and they told the physics when they became so.
+        if (_dirty) return;
+        _dirty = true;
         foreach (Transform c in _children) c.MarkDirty();
     }
 

@@ -19,10 +19,24 @@ public abstract class Collider : Component
     internal int PhysicsId = -1;
     /// <summary>Slot in the physics world's collider list, for removal in constant time.</summary>
     internal int PhysicsSlot = -1;
-    /// <summary>Scratch of the fixed step: the body this collider moves with, or null.</summary>
-    internal Rigidbody? StepBody;
+    /// <summary>Slot in the physics world's broad phase while live, else -1.</summary>
+    internal int IndexSlot = -1;
+    /// <summary>Slot in the physics world's list of triggers, else -1.</summary>
+    internal int TriggerSlot = -1;
+    private Rigidbody? _body;
+    private int _bodyEpoch = -1;
+    private bool _isTrigger;
 
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (PhysicsSlot >= 0) World.Physics.OnTriggerFlagChanged(this);
+        }
+    }
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
     public Vector3 Center
@@ -62,6 +76,17 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary><see cref="AttachedRigidbody"/>, looked up again only after bodies or parents changed in the world.</summary>
+    internal Rigidbody? BodyAt(int epoch)
+    {
+        if (_bodyEpoch != epoch)
+        {
+            _body = AttachedRigidbody;
+            _bodyEpoch = epoch;
+        }
+        return _body is not null && _body.IsAlive ? _body : null;
+    }
+
     /// <summary>World-space box around the shape as it stands now.</summary>
     public void GetWorldBounds(out Vector3 min, out Vector3 max)
     {
@@ -91,7 +116,11 @@ public abstract class Collider : Component
 
     private protected abstract WorldShape BuildShape();
 
-    private protected void ShapeChanged() => _shapeVersion++;
+    private protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        if (PhysicsSlot >= 0) World.Physics.OnShapeChanged(this);
+    }
 
     private protected static Vector3 AbsScale(Transform t)
     {

@@ -7,13 +7,18 @@ namespace StallionTrails.Engine;
 /// <para>
 /// Each fixed step (after FixedUpdate): bodies integrate gravity, forces and drag; then they are pushed out of
 /// the static and kinematic colliders and up onto the terrain they sink into; then overlaps that involve a
-/// trigger are found through a spatial hash and turned into enter, stay and exit calls, in creation order.
+/// trigger are found and turned into enter, stay and exit calls, in creation order.
 /// Queries (ray casts, overlaps) read the colliders as they stand at the moment of the call.
+/// </para>
+/// <para>
+/// The live colliders stay filed in a broad phase (<see cref="ColliderIndex"/>) from step to step. A collider is
+/// filed again only when its transform or shape changed (the transform tells the physics when it first moves
+/// after a step) or when it is switched on or off, so the still scenery of a scene costs nothing per step and
+/// the work follows what moves. Trigger pairs are found by asking the broad phase around each live trigger.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private const byte TriggerFlag = 1;
     /// <summary>A body this close above the ground still counts as standing on it.</summary>
     private const float GroundSkin = 0.01f;
     /// <summary>Surfaces steeper than about 53 degrees are walls, not ground.</summary>
@@ -22,17 +27,25 @@ public sealed class PhysicsWorld
 
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<TerrainCollider> _terrainColliders = new();
+    private readonly List<Collider> _triggers = new();
     private readonly TriggerContacts _contacts;
-    private readonly SpatialHash _hash = new();
+    private readonly ColliderIndex _index = new();
     private int _nextColliderId;
 
-    // Scratch of the fixed step, kept between steps so that a steady scene allocates nothing.
-    private readonly List<Collider> _live = new();
-    private readonly List<Collider> _solids = new();
+    /// <summary>Transforms of filed colliders that moved (or whose shape changed) since they were last filed.</summary>
+    private readonly List<Transform> _moved = new();
+    private bool _flushing;
+
+    /// <summary>Bumped when a body or a parent link changes, so colliders look up their body again.</summary>
+    private int _bodyEpoch;
+    private int _bodyListEpoch = -1;
+    /// <summary>Colliders that move with a body, in creation order; rebuilt only after bodies or parents changed.</summary>
+    private readonly List<Collider> _bodyColliders = new();
+
+    // Scratch, kept between steps so that a steady scene allocates nothing.
+    private readonly List<Collider> _candidates = new();
     private readonly List<TerrainCollider> _terrains = new();
-    private readonly List<long> _pairs = new();
-    private readonly List<int> _query = new();
-    private byte[] _flags = new byte[64];
 
     internal PhysicsWorld(World world)
     {
@@ -44,8 +57,12 @@ public sealed class PhysicsWorld
     /// <summary>Side of the broad phase's ground cells in metres; about the size of the common colliders works best.</summary>
     public float BroadPhaseCellSize
     {
-        get => _hash.CellSize;
-        set => _hash.CellSize = value;
+        get => _index.CellSize;
+        set
+        {
+            Flush();
+            _index.CellSize = value;
+        }
     }
 
     /// <summary>Pairs currently in trigger contact.</summary>
@@ -56,6 +73,15 @@ public sealed class PhysicsWorld
         c.PhysicsId = _nextColliderId++;
         c.PhysicsSlot = _colliders.Count;
         _colliders.Add(c);
+        if (c is TerrainCollider t)
+        {
+            _terrainColliders.Add(t);
+            return;
+        }
+        c.Transform.PhysicsWatchers++;
+        _bodyEpoch++;
+        if (c.IsTrigger) AddTrigger(c);
+        Sync(c);
     }
 
     internal void Remove(Collider c)
@@ -69,15 +95,118 @@ public sealed class PhysicsWorld
         moved.PhysicsSlot = slot;
         _colliders.RemoveAt(last);
         c.PhysicsSlot = -1;
-        c.StepBody = null;
+        if (c is TerrainCollider t)
+        {
+            _terrainColliders.Remove(t);
+            return;
+        }
+        c.Transform.PhysicsWatchers--;
+        _bodyEpoch++;
+        RemoveTrigger(c);
+        if (c.IndexSlot >= 0)
+        {
+            _index.Remove(c.IndexSlot);
+            c.IndexSlot = -1;
+        }
     }
 
-    internal void Add(Rigidbody b) => _bodies.Add(b);
-    internal void Remove(Rigidbody b) => _bodies.Remove(b);
+    internal void Add(Rigidbody b)
+    {
+        _bodies.Add(b);
+        _bodyEpoch++;
+    }
+
+    internal void Remove(Rigidbody b)
+    {
+        _bodies.Remove(b);
+        _bodyEpoch++;
+    }
 
     internal void OnColliderStateChanged(Collider c)
     {
         if (!c.IsLive) _contacts.Leave(c);
+        if (c.PhysicsSlot >= 0 && c is not TerrainCollider) Sync(c);
+    }
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        if (c is TerrainCollider) return;
+        if (c.IsTrigger) AddTrigger(c);
+        else RemoveTrigger(c);
+    }
+
+    internal void OnShapeChanged(Collider c)
+    {
+        if (c is not TerrainCollider) OnMoved(c.Transform);
+    }
+
+    /// <summary>A transform carrying filed colliders moved; they are filed again before the next query or step.</summary>
+    internal void OnMoved(Transform t)
+    {
+        t.PhysicsQueued = true;
+        _moved.Add(t);
+    }
+
+    /// <summary>A parent link changed somewhere: which body a collider moves with may have changed.</summary>
+    internal void OnHierarchyChanged() => _bodyEpoch++;
+
+    private void AddTrigger(Collider c)
+    {
+        if (c.TriggerSlot >= 0) return;
+        c.TriggerSlot = _triggers.Count;
+        _triggers.Add(c);
+    }
+
+    private void RemoveTrigger(Collider c)
+    {
+        int at = c.TriggerSlot;
+        if (at < 0) return;
+        Collider last = _triggers[^1];
+        _triggers[at] = last;
+        last.TriggerSlot = at;
+        _triggers.RemoveAt(_triggers.Count - 1);
+        c.TriggerSlot = -1;
+    }
+
+    /// <summary>Files, re-files or drops a collider as it stands now.</summary>
+    private void Sync(Collider c)
+    {
+        if (c.IsLive)
+        {
+            ref readonly WorldShape s = ref c.Shape;
+            if (c.IndexSlot < 0) c.IndexSlot = _index.Insert(c, s.Min, s.Max);
+            else _index.Move(c.IndexSlot, s.Min, s.Max);
+        }
+        else if (c.IndexSlot >= 0)
+        {
+            _index.Remove(c.IndexSlot);
+            c.IndexSlot = -1;
+        }
+    }
+
+    /// <summary>Brings the broad phase up to date with every move since the last flush.</summary>
+    private void Flush()
+    {
+        if (_moved.Count == 0 || _flushing) return;
+        _flushing = true;
+        try
+        {
+            // Reading a shape refreshes its transform but never moves it, so the list does not grow under us.
+            for (int i = 0; i < _moved.Count; i++)
+            {
+                Transform t = _moved[i];
+                t.PhysicsQueued = false;
+                if (!t.IsAlive) continue;
+                IReadOnlyList<Component> comps = t.GameObject.Components;
+                for (int k = 0; k < comps.Count; k++)
+                    if (comps[k] is Collider c && c.IsAlive && c.PhysicsSlot >= 0 && c is not TerrainCollider) Sync(c);
+            }
+            _moved.Clear();
+        }
+        finally
+        {
+            _flushing = false;
+        }
     }
 
     // ---------------------------------------------------------------- queries
@@ -91,44 +220,81 @@ public sealed class PhysicsWorld
         hit = default;
         float len = direction.Length();
         if (!(len > 1e-12f) || !(maxDistance >= 0f)) return false;
+        Flush();
         Vector3 d = direction / len;
         var invD = new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z);
 
-        float best = maxDistance;
-        Collider? bestCollider = null;
-        Vector3 bestNormal = default;
-        // A short ray fits in a small box: comparing boxes throws out most colliders before the slab test.
+        var best = new RayBest { Distance = maxDistance };
         bool finite = float.IsFinite(maxDistance);
         Vector3 end = finite ? origin + d * maxDistance : default;
         Vector3 rayMin = Vector3.Min(origin, end), rayMax = Vector3.Max(origin, end);
-        for (int i = 0; i < _colliders.Count; i++)
+        if (finite && (rayMax.X - rayMin.X) * (rayMax.Z - rayMin.Z) <= LongRayArea)
         {
-            Collider c = _colliders[i];
-            if (c.IsTrigger || !c.IsLive) continue;
-            ref readonly WorldShape s = ref c.Shape;
-            if (finite && (s.Min.X > rayMax.X || s.Max.X < rayMin.X || s.Min.Y > rayMax.Y || s.Max.Y < rayMin.Y || s.Min.Z > rayMax.Z || s.Max.Z < rayMin.Z)) continue;
-            if (!RayQueries.HitsBounds(s.Min, s.Max, origin, invD, best)) continue;
-            float t = 0f;
-            Vector3 n = default;
-            bool ok;
-            if (s.Kind == ShapeKind.Terrain)
+            // A short ray fits in a small box: the broad phase hands over the few colliders in it.
+            _candidates.Clear();
+            _index.Query(rayMin, rayMax, _candidates);
+            for (int i = 0; i < _candidates.Count; i++)
             {
-                Terrain? terrain = ((TerrainCollider)c).Terrain;
-                ok = terrain is not null && TerrainGeometry.Ray(terrain, s, origin, d, best, out t, out n);
+                Collider c = _candidates[i];
+                if (!c.IsTrigger) RayTest(c, origin, d, invD, ref best);
             }
-            else
+            _candidates.Clear();
+            for (int i = 0; i < _terrainColliders.Count; i++)
             {
-                ok = RayQueries.Cast(s, origin, d, best, out t, out n);
+                TerrainCollider t = _terrainColliders[i];
+                if (t.IsTrigger || !t.IsLive) continue;
+                ref readonly WorldShape s = ref t.Shape;
+                if (s.Min.X > rayMax.X || s.Max.X < rayMin.X || s.Min.Y > rayMax.Y || s.Max.Y < rayMin.Y || s.Min.Z > rayMax.Z || s.Max.Z < rayMin.Z) continue;
+                RayTest(t, origin, d, invD, ref best);
             }
-            // Equal distances go to the older collider, so the answer does not depend on list order.
-            if (!ok || bestCollider is not null && (t > best || t == best && c.PhysicsId > bestCollider.PhysicsId)) continue;
-            best = t;
-            bestCollider = c;
-            bestNormal = n;
         }
-        if (bestCollider is null) return false;
-        hit = new RaycastHit { Collider = bestCollider, Point = origin + d * best, Normal = bestNormal, Distance = best };
+        else
+        {
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                Collider c = _colliders[i];
+                if (c.IsTrigger || !c.IsLive) continue;
+                ref readonly WorldShape s = ref c.Shape;
+                if (finite && (s.Min.X > rayMax.X || s.Max.X < rayMin.X || s.Min.Y > rayMax.Y || s.Max.Y < rayMin.Y || s.Min.Z > rayMax.Z || s.Max.Z < rayMin.Z)) continue;
+                RayTest(c, origin, d, invD, ref best);
+            }
+        }
+        if (best.Collider is null) return false;
+        hit = new RaycastHit { Collider = best.Collider, Point = origin + d * best.Distance, Normal = best.Normal, Distance = best.Distance };
         return true;
+    }
+
+    /// <summary>Rays whose box covers more ground than this (square metres) test every collider instead.</summary>
+    private const float LongRayArea = 4096f;
+
+    private struct RayBest
+    {
+        public float Distance;
+        public Collider? Collider;
+        public Vector3 Normal;
+    }
+
+    private static void RayTest(Collider c, Vector3 origin, Vector3 d, Vector3 invD, ref RayBest best)
+    {
+        ref readonly WorldShape s = ref c.Shape;
+        if (!RayQueries.HitsBounds(s.Min, s.Max, origin, invD, best.Distance)) return;
+        float t = 0f;
+        Vector3 n = default;
+        bool ok;
+        if (s.Kind == ShapeKind.Terrain)
+        {
+            Terrain? terrain = ((TerrainCollider)c).Terrain;
+            ok = terrain is not null && TerrainGeometry.Ray(terrain, s, origin, d, best.Distance, out t, out n);
+        }
+        else
+        {
+            ok = RayQueries.Cast(s, origin, d, best.Distance, out t, out n);
+        }
+        // Equal distances go to the older collider, so the answer does not depend on the order of the search.
+        if (!ok || best.Collider is not null && (t > best.Distance || t == best.Distance && c.PhysicsId > best.Collider.PhysicsId)) return;
+        best.Distance = t;
+        best.Collider = c;
+        best.Normal = n;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
@@ -141,25 +307,24 @@ public sealed class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool includeTriggers = true)
     {
         results.Clear();
+        Flush();
         WorldShape probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
-        for (int i = 0; i < _colliders.Count; i++)
+        _candidates.Clear();
+        _index.Query(probe.Min, probe.Max, _candidates);
+        for (int i = 0; i < _candidates.Count; i++)
         {
-            Collider c = _colliders[i];
+            Collider c = _candidates[i];
+            if (!includeTriggers && c.IsTrigger) continue;
+            if (ShapeOverlap.Penetrate(probe, c.Shape, out _, out _)) results.Add(c);
+        }
+        _candidates.Clear();
+        for (int i = 0; i < _terrainColliders.Count; i++)
+        {
+            TerrainCollider c = _terrainColliders[i];
             if (!includeTriggers && c.IsTrigger || !c.IsLive) continue;
-            ref readonly WorldShape s = ref c.Shape;
             // A terrain's bounds stop at its highest point, yet a sphere below its lowest one is under ground too.
-            if (s.Kind != ShapeKind.Terrain && !probe.BoundsOverlap(s)) continue;
-            bool hit;
-            if (s.Kind == ShapeKind.Terrain)
-            {
-                Terrain? terrain = ((TerrainCollider)c).Terrain;
-                hit = terrain is not null && TerrainGeometry.Push(terrain, probe, out float push) && push > 0f;
-            }
-            else
-            {
-                hit = ShapeOverlap.Penetrate(probe, s, out _, out _);
-            }
-            if (hit) results.Add(c);
+            Terrain? terrain = c.Terrain;
+            if (terrain is not null && TerrainGeometry.Push(terrain, probe, out float push) && push > 0f) results.Add(c);
         }
         // Creation order, so that callers walking the list behave the same on every run.
         SortByCreation(results);
@@ -185,38 +350,41 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
-        Gather();
+        Flush();
+        GatherTerrains();
         if (_bodies.Count > 0)
         {
             bool anyMoving = Integrate(dt);
             if (anyMoving) SolveGround();
+            Flush();
         }
         FindTriggerContacts();
-        _live.Clear();
-        _solids.Clear();
         _terrains.Clear();
     }
 
-    private void Gather()
+    private void GatherTerrains()
     {
-        _live.Clear();
-        _solids.Clear();
         _terrains.Clear();
-        bool anyBody = _bodies.Count > 0;
+        for (int i = 0; i < _terrainColliders.Count; i++)
+        {
+            TerrainCollider t = _terrainColliders[i];
+            if (t.IsLive && !t.IsTrigger && t.Terrain is not null) _terrains.Add(t);
+        }
+    }
+
+    /// <summary>The colliders that move with a body, in creation order, looked up again only when bodies or parents changed.</summary>
+    private List<Collider> BodyColliders()
+    {
+        if (_bodyListEpoch == _bodyEpoch) return _bodyColliders;
+        _bodyListEpoch = _bodyEpoch;
+        _bodyColliders.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             Collider c = _colliders[i];
-            if (!c.IsLive) continue;
-            if (c is TerrainCollider t)
-            {
-                if (!t.IsTrigger && t.Terrain is not null) _terrains.Add(t);
-                continue;
-            }
-            Rigidbody? body = anyBody ? c.AttachedRigidbody : null;
-            c.StepBody = body;
-            _live.Add(c);
-            if (!c.IsTrigger && (body is null || body.IsKinematic)) _solids.Add(c);
+            if (c is not TerrainCollider && c.BodyAt(_bodyEpoch) is not null) _bodyColliders.Add(c);
         }
+        SortByCreation(_bodyColliders);
+        return _bodyColliders;
     }
 
     /// <summary>Moves the bodies by their velocities; true when any body is left to the physics.</summary>
@@ -259,25 +427,19 @@ public sealed class PhysicsWorld
 
     private void SolveGround()
     {
-        _hash.Begin(_solids.Count);
-        for (int i = 0; i < _solids.Count; i++)
-        {
-            ref readonly WorldShape s = ref _solids[i].Shape;
-            _hash.Set(i, s.Min, s.Max);
-        }
-        _hash.Build();
-
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody b = _bodies[i];
             b.HadSolidCollider = false;
             if (!b.IsKinematic && b.IsAlive && b.GameObject.ActiveInHierarchy) b.IsGrounded = false;
         }
-        for (int i = 0; i < _live.Count; i++)
+        List<Collider> attached = BodyColliders();
+        for (int i = 0; i < attached.Count; i++)
         {
-            Collider c = _live[i];
-            Rigidbody? b = c.StepBody;
-            if (b is null || b.IsKinematic || c.IsTrigger) continue;
+            Collider c = attached[i];
+            if (c.IsTrigger || !c.IsLive) continue;
+            Rigidbody? b = c.BodyAt(_bodyEpoch);
+            if (b is null || b.IsKinematic || !b.GameObject.ActiveInHierarchy) continue;
             b.HadSolidCollider = true;
             Resolve(b, c);
         }
@@ -295,12 +457,17 @@ public sealed class PhysicsWorld
         {
             bool moved = false;
             WorldShape s = ShapeOf(body, collider);
-            _query.Clear();
-            _hash.Query(s.Min, s.Max, _query);
-            for (int k = 0; k < _query.Count; k++)
+            _candidates.Clear();
+            _index.Query(s.Min, s.Max, _candidates);
+            // Creation order: the pushes add up the same way on every run.
+            SortByCreation(_candidates);
+            for (int k = 0; k < _candidates.Count; k++)
             {
-                Collider other = _solids[_query[k]];
-                if (ReferenceEquals(other.StepBody, body)) continue;
+                Collider other = _candidates[k];
+                if (other.IsTrigger) continue;
+                // Solid: not moved by the physics (no body, or a kinematic one), and not part of this body.
+                Rigidbody? otherBody = other.BodyAt(_bodyEpoch);
+                if (otherBody is not null && (!otherBody.IsKinematic || ReferenceEquals(otherBody, body))) continue;
                 ref readonly WorldShape os = ref other.Shape;
                 if (!s.BoundsOverlap(os) || !ShapeOverlap.Penetrate(s, os, out Vector3 n, out float depth)) continue;
                 if (Push(body, n, depth))
@@ -309,6 +476,7 @@ public sealed class PhysicsWorld
                     s = ShapeOf(body, collider);
                 }
             }
+            _candidates.Clear();
             for (int k = 0; k < _terrains.Count; k++)
             {
                 Terrain terrain = _terrains[k].Terrain!;
@@ -353,36 +521,28 @@ public sealed class PhysicsWorld
     private void FindTriggerContacts()
     {
         _contacts.BeginStep();
-        int n = _live.Count;
-        bool anyTrigger = false;
-        if (_flags.Length < n) _flags = new byte[Math.Max(n, _flags.Length * 2)];
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < _triggers.Count; i++)
         {
-            bool trigger = _live[i].IsTrigger;
-            _flags[i] = trigger ? TriggerFlag : (byte)0;
-            anyTrigger |= trigger;
-        }
-        if (anyTrigger)
-        {
-            _hash.Begin(n);
-            for (int i = 0; i < n; i++)
+            Collider t = _triggers[i];
+            if (t.IndexSlot < 0) continue; // not live
+            _index.GetBounds(t.IndexSlot, out Vector3 min, out Vector3 max);
+            _candidates.Clear();
+            _index.Query(min, max, _candidates);
+            Rigidbody? tb = t.BodyAt(_bodyEpoch);
+            for (int k = 0; k < _candidates.Count; k++)
             {
-                ref readonly WorldShape s = ref _live[i].Shape;
-                _hash.Set(i, s.Min, s.Max);
-            }
-            _hash.Build();
-            _pairs.Clear();
-            _hash.CollectPairs(_flags, TriggerFlag, _pairs);
-            for (int k = 0; k < _pairs.Count; k++)
-            {
-                long p = _pairs[k];
-                Collider a = _live[(int)(p >> 32)], b = _live[(int)(p & 0xFFFFFFFF)];
+                Collider o = _candidates[k];
+                if (ReferenceEquals(o, t)) continue;
+                // Two triggers meet once: from the older one.
+                if (o.IsTrigger && o.PhysicsId < t.PhysicsId) continue;
                 // Parts of one object or one body do not touch themselves.
-                if (ReferenceEquals(a.GameObject, b.GameObject)) continue;
-                if (a.StepBody is not null && ReferenceEquals(a.StepBody, b.StepBody)) continue;
-                if (ShapeOverlap.Overlaps(a.Shape, b.Shape)) _contacts.Found(a, b);
+                if (ReferenceEquals(o.GameObject, t.GameObject)) continue;
+                if (tb is not null && ReferenceEquals(tb, o.BodyAt(_bodyEpoch))) continue;
+                bool overlap = t.PhysicsId < o.PhysicsId ? ShapeOverlap.Overlaps(t.Shape, o.Shape) : ShapeOverlap.Overlaps(o.Shape, t.Shape);
+                if (overlap) _contacts.Found(t, o);
             }
         }
+        _candidates.Clear();
         _contacts.EndStep();
     }
 }

@@ -1,48 +1,66 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using Microsoft.Win32.SafeHandles;
 
 namespace StallionTrails.Engine;
 
-/// <summary>The file operations of the preference store: loading, moving a bad file aside, atomic saving.</summary>
+/// <summary>
+/// The file operations of the preference store: loading, moving a bad file aside, atomic saving. Nothing here
+/// writes through a link: temporary files are created new (an existing name, link or not, is never reused) and
+/// put in place by renaming, which replaces a link rather than the file it points to.
+/// </summary>
 internal static class PreferenceDisk
 {
     public const string FileName = "prefs.json";
 
-    public static string TempPathFor(string path) => path + ".tmp";
+    /// <summary>A game's preferences are a few kilobytes; anything this big is not one of our files.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>A temporary name beside <paramref name="path"/> that no other process and no other save uses.</summary>
+    public static string NewTempPath(string path) =>
+        $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Convert.ToHexString(RandomNumberGenerator.GetBytes(6))}{TempSuffix}";
 
     /// <summary>
     /// Loads <paramref name="path"/> into the two empty dictionaries. A missing file leaves them empty. A file that
-    /// cannot be read or parsed is moved aside and the dictionaries are left empty; the returned message says so.
-    /// Returns false only when such a file could not even be moved aside: then it must not be saved over.
+    /// cannot be read or used, whatever the reason, leaves them empty too and the returned message says so; when
+    /// <paramref name="mayMoveAside"/> it is first moved aside, byte for byte, so that nothing is lost.
+    /// Returns false only when such a file could not be moved aside: then it must not be saved over.
     /// </summary>
-    public static bool TryLoad(string path, Dictionary<string, int> ints, Dictionary<string, float> floats, out string? warning)
+    public static bool TryLoad(string path, Dictionary<string, int> ints, Dictionary<string, float> floats,
+        bool mayMoveAside, out string? warning)
     {
         warning = null;
         string reason;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            PreferenceFile.Read(bytes, ints, floats);
-            return true;
-        }
-        catch (FileNotFoundException)
-        {
-            return true;
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return true;
+            byte[]? bytes = ReadWhole(path, out string? refusal);
+            if (bytes is null && refusal is null) return true; // a fresh installation
+            if (bytes is not null)
+            {
+                PreferenceFile.Read(bytes, ints, floats);
+                return true;
+            }
+            reason = refusal!;
         }
         catch (InvalidDataException ex)
         {
             reason = ex.Message;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
+            // Whatever else the reader or the disk throws, the file is unusable; the game must still start.
             reason = $"it cannot be read: {ex.Message}";
         }
 
         ints.Clear();
         floats.Clear();
+        if (!mayMoveAside)
+        {
+            warning = $"The saved preferences in '{path}' are unusable ({reason}); this game starts with fresh preferences.";
+            return false;
+        }
         try
         {
             string aside = MoveAside(path);
@@ -59,59 +77,191 @@ internal static class PreferenceDisk
         }
     }
 
-    /// <summary>Renames a bad file to a name no other file has, so that nothing is ever overwritten.</summary>
+    /// <summary>
+    /// The whole file, or null: with <paramref name="refusal"/> null when there is no file, else saying why it is
+    /// not read (not a regular file, too big). Never waits on a named pipe and never reads past the size limit.
+    /// </summary>
+    internal static byte[]? ReadWhole(string path, out string? refusal)
+    {
+        refusal = null;
+        SafeFileHandle handle;
+        if (UnixFiles.Available)
+        {
+            SafeFileHandle? opened = UnixFiles.OpenForReading(path, out int errno);
+            if (opened is null)
+            {
+                if (errno != UnixFiles.NoSuchFile) throw new IOException(UnixFiles.Describe(errno));
+                // A link to nothing is still something a person put there: keep it aside rather than replace it.
+                if (IsLink(path)) refusal = "it is a link to a file that does not exist";
+                return null;
+            }
+            handle = opened;
+            UnixFiles.Kind kind = UnixFiles.KindOf(handle);
+            if (kind != UnixFiles.Kind.Regular)
+            {
+                handle.Dispose();
+                refusal = $"it is not a regular file but {Describe(kind)}";
+                return null;
+            }
+        }
+        else
+        {
+            if (Directory.Exists(path))
+            {
+                refusal = "it is not a regular file but a folder";
+                return null;
+            }
+            if (!File.Exists(path)) return null;
+            handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
+
+        using (handle)
+        {
+            // Read one byte past the limit, so a file that grows while it is read is caught as well.
+            var buffer = new byte[Math.Min(MaxFileBytes + 1L, Math.Max(4096L, RandomAccess.GetLength(handle) + 1))];
+            int total = 0;
+            while (true)
+            {
+                if (total == buffer.Length)
+                {
+                    if (buffer.Length > MaxFileBytes)
+                    {
+                        refusal = $"it is larger than {MaxFileBytes / (1024 * 1024)} MB, far more than preferences take";
+                        return null;
+                    }
+                    Array.Resize(ref buffer, (int)Math.Min(MaxFileBytes + 1L, buffer.Length * 2L));
+                }
+                int n = RandomAccess.Read(handle, buffer.AsSpan(total), total);
+                if (n == 0) break;
+                total += n;
+            }
+            return buffer.AsSpan(0, total).ToArray();
+        }
+    }
+
+    private static string Describe(UnixFiles.Kind kind) => kind switch
+    {
+        UnixFiles.Kind.Directory => "a folder",
+        UnixFiles.Kind.NamedPipe => "a named pipe",
+        UnixFiles.Kind.CharacterDevice or UnixFiles.Kind.BlockDevice => "a device",
+        UnixFiles.Kind.Socket => "a socket",
+        _ => "something else",
+    };
+
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Renames a bad file (or folder, pipe, link: whatever stands at that name) to a name nothing else has, so
+    /// that nothing is ever overwritten. A link is moved as the link; what it points to is not touched.
+    /// </summary>
     public static string MoveAside(string path)
     {
         string stem = path + ".broken-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        bool isFolder = Directory.Exists(path) && !IsLink(path);
         for (int attempt = 1; ; attempt++)
         {
             string candidate = attempt == 1 ? stem : stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
             if (attempt > 1000) throw new IOException($"no free name beside '{path}' to move it to");
-            if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
+            if (Exists(candidate)) continue;
             try
             {
-                File.Move(path, candidate, overwrite: false);
+                if (isFolder) Directory.Move(path, candidate);
+                else File.Move(path, candidate, overwrite: false);
                 return candidate;
             }
-            catch (IOException) when (File.Exists(candidate))
+            catch (IOException) when (Exists(candidate))
             {
                 // Another process took the name between the check and the move; try the next one.
             }
         }
     }
 
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || IsLink(path);
+
     /// <summary>
-    /// Writes the whole file beside the real one, forces it to the disk and renames it over the real one, so
-    /// that a crash at any moment leaves either the old file or the new one, never a mix.
+    /// Writes the whole file under a fresh temporary name, forces it to the disk and renames it over the real one,
+    /// so that a crash at any moment leaves either the old file or the new one, never a mix.
     /// </summary>
     public static void WriteAtomic(string path, ReadOnlySpan<byte> contents)
     {
-        string temp = TempPathFor(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        string temp = NewTempPath(path);
+        try
         {
-            stream.Write(contents);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
     }
 
     /// <summary>
-    /// Finds out at start-up, rather than at the first save, whether the folder takes our files. It also clears a
-    /// temporary file left by a crash mid-save: the real file is intact then, so the leftover is worth nothing.
-    /// Returns why the folder cannot be written, or null.
+    /// Finds out at start-up, rather than at the first save, whether the folder takes our files, by creating and
+    /// removing a file of our own. It also clears temporary files left by a crash mid-save: the real file is intact
+    /// then, so a leftover is worth nothing. Call it only while holding the folder's lock, so that no other game's
+    /// save is in flight. Returns why the folder cannot be written, or null.
     /// </summary>
     public static string? ProbeWritable(string path)
     {
-        string temp = TempPathFor(path);
+        RemoveLeftovers(path);
+        string temp = NewTempPath(path);
         try
         {
-            using (new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1)) { }
+            using (new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1)) { }
             File.Delete(temp);
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return ex.Message;
+        }
+    }
+
+    private static void RemoveLeftovers(string path)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (folder is null) return;
+        TryDelete(path + TempSuffix); // the single name older versions of the game used
+        try
+        {
+            string prefix = Path.GetFileName(path) + ".";
+            foreach (string entry in Directory.EnumerateFiles(folder, prefix + "*" + TempSuffix))
+            {
+                // Deleting removes the name only: a link named like a leftover is removed, its target untouched.
+                TryDelete(entry);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers only cost disk space; the probe that follows reports a folder that cannot be written.
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Best effort: a leftover temporary file is harmless and cleared at the next start.
         }
     }
 }

@@ -106,7 +106,7 @@ internal static class PreferenceFile
                 foreach (JsonProperty entry in Section(floatSection, "floats"))
                 {
                     if (!TryReadFloat(entry.Value, out float value))
-                        throw new InvalidDataException($"the float \"{entry.Name}\" is {Describe(entry.Value)}, not a number");
+                        throw new InvalidDataException($"the float \"{entry.Name}\" is {Describe(entry.Value)}, not a number a float holds");
                     // The store never writes a key under both kinds, so such a file was damaged or edited by hand.
                     if (ints.ContainsKey(entry.Name))
                         throw new InvalidDataException($"\"{entry.Name}\" is both an int and a float");
@@ -126,7 +126,8 @@ internal static class PreferenceFile
         switch (element.ValueKind)
         {
             case JsonValueKind.Number:
-                return element.TryGetSingle(out value);
+                // A written number too large for a float (1e39) would read as an infinity: that is not what it says.
+                return element.TryGetSingle(out value) && float.IsFinite(value);
             case JsonValueKind.String:
                 switch (element.GetString())
                 {

@@ -32,6 +32,7 @@ public sealed class PreferenceStore : IPreferences, IDisposable
     private readonly long _quietTicks;
     private readonly long _maxTicks;
     private Thread? _writer;
+    private DataFolderLock? _folderLock;
 
     // All below are guarded by _gate. Versions count changes; the writer has handled (saved, or tried to save)
     // everything up to _handledVersion.
@@ -73,13 +74,19 @@ public sealed class PreferenceStore : IPreferences, IDisposable
         get { lock (_gate) return _saveCount; }
     }
 
+    /// <summary>How long a game waits at start for another game on the same data folder to close.</summary>
+    public static TimeSpan DefaultFolderWait { get; } = TimeSpan.FromSeconds(1);
+
     /// <summary>
     /// Opens the store kept in <c>prefs.json</c> inside <paramref name="folder"/>, creating the folder if needed.
     /// A missing file is a fresh installation. A file that cannot be used is moved aside (never deleted) and
     /// reported through <paramref name="warn"/>; so is a folder that cannot be written, after which the store
-    /// works in memory only. This never throws for problems with the disk.
+    /// works in memory only. A folder that another game is using (after waiting up to
+    /// <paramref name="folderWait"/> for it to close) is read but not written, and that is reported too.
+    /// This never throws for problems with the disk.
     /// </summary>
-    public static PreferenceStore Open(string folder, Action<string>? warn = null, PreferenceSaveTiming? timing = null)
+    public static PreferenceStore Open(string folder, Action<string>? warn = null, PreferenceSaveTiming? timing = null,
+        TimeSpan? folderWait = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         PreferenceSaveTiming saveTiming = timing ?? PreferenceSaveTiming.Default;
@@ -100,19 +107,36 @@ public sealed class PreferenceStore : IPreferences, IDisposable
         }
 
         string path = Path.Combine(fullFolder, PreferenceDisk.FileName);
-        bool mayWrite = PreferenceDisk.TryLoad(path, ints, floats, out string? loadWarning);
+        DataFolderLock? folderLock = DataFolderLock.TryTake(fullFolder, folderWait ?? DefaultFolderWait, out string? lockFailure);
+        if (folderLock is null)
+        {
+            // Another game saves here, or the folder cannot even be opened: read what is there, write nothing.
+            PreferenceDisk.TryLoad(path, ints, floats, mayMoveAside: false, out string? readWarning);
+            if (readWarning is not null) Report(warn, readWarning);
+            Report(warn, lockFailure is null
+                ? $"The data folder '{fullFolder}' is in use by another running game, so this game runs without saving."
+                : $"The data folder '{fullFolder}' cannot be used ({lockFailure}), so this game runs without saving.");
+            return new PreferenceStore(ints, floats, null, warn, saveTiming);
+        }
+
+        bool mayWrite = PreferenceDisk.TryLoad(path, ints, floats, mayMoveAside: true, out string? loadWarning);
         if (loadWarning is not null) Report(warn, loadWarning);
-        if (!mayWrite) return new PreferenceStore(ints, floats, null, warn, saveTiming);
+        if (!mayWrite)
+        {
+            folderLock.Dispose();
+            return new PreferenceStore(ints, floats, null, warn, saveTiming);
+        }
 
         string? unwritable = PreferenceDisk.ProbeWritable(path);
         if (unwritable is not null)
         {
+            folderLock.Dispose();
             Report(warn, $"The data folder '{fullFolder}' cannot be written ({unwritable}). Preferences are kept in " +
                          $"memory only and will not be saved to '{path}' this run.");
             return new PreferenceStore(ints, floats, null, warn, saveTiming);
         }
 
-        var store = new PreferenceStore(ints, floats, path, warn, saveTiming);
+        var store = new PreferenceStore(ints, floats, path, warn, saveTiming) { _folderLock = folderLock };
         store.StartWriter();
         return store;
     }
@@ -209,6 +233,9 @@ public sealed class PreferenceStore : IPreferences, IDisposable
         }
         // The writer saves any pending change before it leaves, so joining it is the flush.
         writer.Join();
+        // Only now may another game take the folder: our last save is on the disk.
+        _folderLock?.Dispose();
+        _folderLock = null;
     }
 
     private void MarkChanged()

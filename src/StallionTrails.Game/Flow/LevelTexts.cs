@@ -25,6 +25,16 @@ public static class LevelTexts
 
     public const string GetKids = "Get Kids From Home Click follow for Partner";
 
+    // Hints of the level objectives, word for word as the player reads them.
+    public const string TakeHerHome = " Now get her Home Click Follow button";
+    public const string SheIsHungry = "She's Hungry Give Her More Food";
+    public const string OtherClanMember = "Now Get Other Clan Member";
+    public const string NowGoHome = "Now Go home";
+    public const string EnemiesRunning = "Good Job Enemies Running Away";
+    public const string FindNewHome = "Go Find New Home Open Map To See **GREEN ICON";
+    public const string NewHomeReached = "Well Done New Home Reached";
+    public const string Revenge = "Your Family killed by your Enemies now time to Revenge Kill All Enemies *Hint Red icons";
+
     public const string RewardCoins = "60";
 
     public static bool IsLevel(int level) => level >= 0 && level < LevelCount;

@@ -1,18 +1,21 @@
 using StallionTrails.Engine;
 using StallionTrails.Game.Ads;
 using StallionTrails.Game.Creatures;
+using StallionTrails.Game.Flow.Levels;
 using StallionTrails.Game.Horse;
 
 namespace StallionTrails.Game.Flow;
 
 /// <summary>
 /// The game scene's interface: one of six screens at a time (0 play, 1 button panel, 2 failure, 3 level
-/// clear, 4 level objective, 5 cut-scene), the time scale behind them, the current level's objects and
+/// clear, 4 level objective, 5 cut-scene, 6 the story's closing screen), the time scale behind them, the current level's objects and
 /// objective, the hint line, the player's coat, and the reload, home and continue buttons.
 /// </summary>
 public sealed class Play_Screen : Behaviour
 {
     public const int Play = 0, ButtonPanel = 1, Failure = 2, LevelClear = 3, Objective = 4, CutScene = 5;
+    /// <summary>The closing screen once the last level's enemies are defeated; the scene freezes behind it like the others.</summary>
+    public const int StoryComplete = 6;
     private const float FreezeDelay = 2.5f;
 
     /// <summary>Current in-game screen. Other behaviours set it directly; it keeps its value across loads.</summary>
@@ -69,7 +72,7 @@ public sealed class Play_Screen : Behaviour
         if (Reward_coins is not null) Reward_coins.Text = LevelTexts.RewardCoins;
         if (Count_Check is not null) Count_Check.count = 0;
         World.Time.TimeScale = 1f;
-        if (Prefs.GetInt(PrefKeys.LevelLoad) != 0) Invoke(nameof(Lvl_Load), 0f);
+        if (Prefs.GetInt(PrefKeys.LevelLoad) != StoryLevels.MeetTheMare) Invoke(nameof(Lvl_Load), 0f);
         MarloTeskControllerUpdate.Instance?.HideBannerAdRec();
     }
 
@@ -79,7 +82,7 @@ public sealed class Play_Screen : Behaviour
         if (audio_source is not null) audio_source.Volume = Prefs.GetFloat(PrefKeys.Music);
         for (int i = 0; i < PlayScreen.Count; i++) PlayScreen[i]?.SetActive(i == Number);
         saddle?.SetNumber(Prefs.GetInt(PrefKeys.Saddle));
-        if (Number == Failure || Number == LevelClear || Number == Objective)
+        if (Number == Failure || Number == LevelClear || Number == Objective || Number == StoryComplete)
         {
             Invoke(nameof(TimeControls), FreezeDelay);
             map?.SetActive(false);
@@ -128,7 +131,7 @@ public sealed class Play_Screen : Behaviour
     public void Clear_screen(float time)
     {
         Invoke(nameof(Clear), time);
-        if (Prefs.GetInt(PrefKeys.LevelLoad) != 1) Count_Check?.partner_eateffect?.SetActive(false);
+        if (Prefs.GetInt(PrefKeys.LevelLoad) != StoryLevels.FeedTheMare) Count_Check?.partner_eateffect?.SetActive(false);
     }
 
     public void Clear()
@@ -147,7 +150,7 @@ public sealed class Play_Screen : Behaviour
         if (Count_Check is not null) Count_Check.count = 0;
         qmxicon?.SetActive(false);
         int level = Prefs.GetInt(PrefKeys.LevelLoad);
-        if (objective is not null && LevelTexts.IsLevel(level)) objective.Text = LevelTexts.Objectives[level];
+        if (objective is not null && StoryLevels.IsLevel(level)) objective.Text = LevelTexts.Objectives[level];
     }
 
     public void Level_Clear_next()
@@ -172,14 +175,14 @@ public sealed class Play_Screen : Behaviour
         if (Count_Check is not null) Count_Check.count = 0;
 
         int level = Prefs.GetInt(PrefKeys.LevelLoad);
-        if (level == 4 || level == 8 || level == 9)
+        if (level == StoryLevels.DefendTheHome || level == StoryLevels.WinTheSecondRace || level == StoryLevels.ReturnToTheNewHome)
         {
             if (partner?.Phealthbar is not null) partner.Phealthbar.FillAmount = 1f;
             Player? player = World.FindObjectOfType<Player>();
             player?.Partner_btn?.SetActive(true);
             player?.unfollow?.SetActive(true);
         }
-        if (level == 7) Count_Check?.Animaals?.SetActive(false);
+        if (level == StoryLevels.FetchTheFoals) Count_Check?.Animaals?.SetActive(false);
     }
 
     public void Reload_scen()
@@ -219,7 +222,7 @@ public sealed class Play_Screen : Behaviour
 
     public void timelineclose()
     {
-        if (Prefs.GetInt(PrefKeys.LevelLoad) != 2 || timeline_bool) return;
+        if (Prefs.GetInt(PrefKeys.LevelLoad) != StoryLevels.WinTheFirstRace || timeline_bool) return;
         level_1? lc = World.FindObjectOfType<level_1>();
         if (lc is not null)
         {

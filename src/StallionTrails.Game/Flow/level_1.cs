@@ -1,19 +1,19 @@
 using System.Numerics;
 using StallionTrails.Engine;
 using StallionTrails.Game.Creatures;
+using StallionTrails.Game.Flow.Levels;
 using StallionTrails.Game.Horse;
 
 namespace StallionTrails.Game.Flow;
 
 /// <summary>
-/// The story-level controller of the game scene. It holds every level's actors and markers, arranges
-/// the scene for the stored level when the scene loads (start points, groups, rivals, bars, the first
-/// screen, the level-3 cut-scene), and counts the steps of the current objective.
+/// The story-level controller of the game scene. It holds every level's actors and markers, arranges the scene
+/// for the stored level when the scene loads (the steps every level shares, then the level's own from
+/// <see cref="Story"/>), and each frame checks the objectives, counting their steps in <see cref="count"/>.
 /// </summary>
 public sealed class level_1 : Behaviour
 {
     private const float PlacementDelay = 0.1f;
-    private const float CutSceneLength = 9f;
 
     public List<GameObject> player_positions = new();
     public List<GameObject> Partner_start_pos = new();
@@ -62,9 +62,37 @@ public sealed class level_1 : Behaviour
     public GameObject? lastposit2;
     public float distplayer2;
     public float distopp2;
+    /// <summary>The coin count on the story's closing screen.</summary>
+    public UiText? EndingCoins;
 
-    private IPreferences Prefs => World.Preferences;
-    private int Level => Prefs.GetInt(PrefKeys.LevelLoad);
+    private readonly StoryLevel[] _story = StoryLevels.Create();
+
+    /// <summary>The story's levels, entry i played at stored level index i.</summary>
+    public IReadOnlyList<StoryLevel> Story => _story;
+
+    public IPreferences Prefs => World.Preferences;
+
+    /// <summary>The stored level, read afresh on every use.</summary>
+    public int Level => Prefs.GetInt(PrefKeys.LevelLoad);
+
+    /// <summary>The scene's stallion, looked up.</summary>
+    public Player? FoundPlayer => World.FindObjectOfType<Player>();
+
+    /// <summary>The active partner, looked up; the level design keeps it to the mare where the rules use it.</summary>
+    public Partner? FoundPartner => World.FindObjectOfType<Partner>();
+
+    /// <summary>What the player should head for now in the stored level (the guidance marker shows it); null when nothing.</summary>
+    public GameObject? CurrentGoal
+    {
+        get
+        {
+            int level = Level;
+            return StoryLevels.IsLevel(level) ? _story[level].Goal(this) : null;
+        }
+    }
+
+    /// <summary>The level of the story played at <paramref name="index"/>, as its own class, for the scene to give it its links.</summary>
+    public T Chapter<T>(int index) where T : StoryLevel => (T)_story[index];
 
     protected override void OnEnable()
     {
@@ -80,10 +108,10 @@ public sealed class level_1 : Behaviour
         Invoke(nameof(Partner_pos_func), PlacementDelay);
 
         Play_Screen? screen = World.FindObjectOfType<Play_Screen>();
-        Player? player = World.FindObjectOfType<Player>();
+        Player? player = FoundPlayer;
 
         BoxCollider? cube = screen?.levelcube?.GetComponent<BoxCollider>();
-        if (Level == 0)
+        if (Level == StoryLevels.MeetTheMare)
         {
             getlevel?.SetActive(true);
             if (cube is not null) { cube.IsTrigger = true; cube.Enabled = true; }
@@ -94,125 +122,72 @@ public sealed class level_1 : Behaviour
             cube.Enabled = false;
         }
         count = 0;
-        breedbar?.SetActive(Level == 2);
+        breedbar?.SetActive(Level == StoryLevels.WinTheFirstRace);
         joystick2?.SetActive(true);
-        home2?.SetActive(Level == 7 || Level == 8 || Level == 9);
+        int level = Level;
+        home2?.SetActive(level == StoryLevels.FetchTheFoals || level == StoryLevels.WinTheSecondRace || level == StoryLevels.ReturnToTheNewHome);
         player?.Partner_btn?.SetActive(false);
         player?.unfollow?.SetActive(false);
         count = 0;
 
-        Partner? mare = Life_partner?.GetComponent<Partner>();
-        switch (Level)
-        {
-            case 0:
-                if (objective is not null) objective.Text = Flow.LevelTexts.FirstMeeting;
-                Animaals?.SetActive(true);
-                Partner? found = World.FindObjectOfType<Partner>();
-                if (found?.Phealthbar is not null) found.Phealthbar.FillAmount = 0.1f;
-                Play_Screen.Number = Play_Screen.Objective;
-                if (player?.waterbar is not null) player.waterbar.FillAmount = 0.5f;
-                screen?.qmxicon?.SetActive(true);
-                break;
-            case 1:
-                player?.Eat_btn?.SetActive(false);
-                if (mare is not null) mare.IsWith_Player = false;
-                count = 0;
-                Play_Screen.Number = Play_Screen.Objective;
-                if (mare?.Phealthbar is not null) mare.Phealthbar.FillAmount = 0.1f;
-                break;
-            case 2:
-                Player_mesh?.SetActive(false);
-                count = 0;
-                player?.unfollow?.SetActive(false);
-                if (breed_bar is not null) breed_bar.FillAmount = Prefs.GetFloat(PrefKeys.Breed, breed_bar.FillAmount);
-                Animaals?.SetActive(false);
-                breedbar?.SetActive(true);
-                Opponent?.SetActive(true);
-                bottomtext?.SetActive(true);
-                if (mare?.Phealthbar is not null) mare.Phealthbar.FillAmount = 0.88f;
-                Timeline?.Play();
-                Invoke(nameof(stoptimeline), CutSceneLength);
-                if (!timeline_bool)
-                {
-                    on_level_play();
-                    timeline_bool = false;
-                }
-                break;
-            case 3:
-                Enemy_still? rival = opponent?.GetComponent<Enemy_still>();
-                if (rival is not null) rival.Enemy_insight = true;
-                if (mare is not null)
-                {
-                    mare.Health = 100f;
-                    mare.IsWith_Player = false;
-                }
-                player?.Partner_btn?.SetActive(false);
-                player?.unfollow?.SetActive(false);
-                Animaals?.SetActive(true);
-                CommonClose(mare);
-                break;
-            case 4:
-                if (mare?.Phealthbar is not null) mare.Phealthbar.FillAmount = 1f;
-                player?.Partner_btn?.SetActive(true);
-                player?.unfollow?.SetActive(false);
-                Animaals?.SetActive(false);
-                count = 0;
-                play_Screen?.Onclick_Playscreen(Play_Screen.Objective);
-                break;
-            case 5:
-                player?.Partner_btn?.SetActive(true);
-                player?.unfollow?.SetActive(false);
-                Animaals?.SetActive(false);
-                CommonClose(mare);
-                break;
-            case 6:
-                Animaals?.SetActive(false);
-                CommonClose(mare);
-                break;
-            case 7:
-                Animaals?.SetActive(false);
-                play_Screen?.Player_Thoghts(Flow.LevelTexts.GetKids, 5f);
-                player?.Partner_btn?.SetActive(true);
-                Player?.Transform.SetPositionAndRotation(SavedPosition(), Player.Transform.Rotation);
-                CommonClose(mare);
-                break;
-            case 8:
-                count = 0;
-                player?.Partner_btn?.SetActive(false);
-                player?.unfollow?.SetActive(false);
-                Animaals?.SetActive(false);
-                Opponent?.SetActive(true);
-                if (mare?.Phealthbar is not null) mare.Phealthbar.FillAmount = 1f;
-                play_Screen?.Onclick_Playscreen(Play_Screen.Objective);
-                break;
-            case 9:
-                Animaals?.SetActive(true);
-                joystick2?.SetActive(true);
-                play_Screen?.Onclick_Playscreen(Play_Screen.Objective);
-                if (player?.healthbar is not null) player.healthbar.FillAmount = 1f;
-                count = 0;
-                Life_partner?.SetActive(false);
-                player?.Partner_btn?.SetActive(false);
-                player?.unfollow?.SetActive(false);
-                break;
-        }
+        level = Level;
+        if (StoryLevels.IsLevel(level)) _story[level].SetUp(this, player, Life_partner?.GetComponent<Partner>());
     }
 
-    private void CommonClose(Partner? mare)
+    protected override void Update()
+    {
+        // Each level's block reads the stored level afresh, so a level completed here lets the next one's block run in
+        // this same frame, with the counter the completed level left.
+        for (int i = 0; i < _story.Length; i++)
+            if (Level == i) _story[i].CheckObjective(this);
+    }
+
+    /// <summary>The close most levels' set-up shares: counter reset, the mare's bar full, the objective screen.</summary>
+    public void CommonClose(Partner? mare)
     {
         count = 0;
         if (mare?.Phealthbar is not null) mare.Phealthbar.FillAmount = 1f;
         play_Screen?.Onclick_Playscreen(Play_Screen.Objective);
     }
 
-    private Vector3 SavedPosition() =>
+    /// <summary>Records a finished level: the next level, the level's 60 coins, and where the stallion stands.</summary>
+    public void CompleteLevel()
+    {
+        Prefs.SetInt(PrefKeys.LevelLoad, Prefs.GetInt(PrefKeys.LevelLoad) + 1);
+        PayCoinsAndSavePosition();
+    }
+
+    /// <summary>The level's 60 coins and the stallion's position saved, as a completion does without advancing the level.</summary>
+    public void PayCoinsAndSavePosition()
+    {
+        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + LevelReward);
+        if (Player is null) return;
+        Vector3 p = Player.Transform.Position;
+        Prefs.SetFloat(PrefKeys.PlayerX, p.X);
+        Prefs.SetFloat(PrefKeys.PlayerY, p.Y);
+        Prefs.SetFloat(PrefKeys.PlayerZ, p.Z);
+    }
+
+    /// <summary>Coins a completed objective pays.</summary>
+    public const int LevelReward = 60;
+
+    public void Hint(string text, float seconds) => play_Screen?.Player_Thoghts(text, seconds);
+
+    /// <summary>Schedules <see cref="breedbbar"/> with no delay, as several levels do every frame.</summary>
+    public void ScheduleBreedBar() => Invoke(nameof(breedbbar), 0f);
+
+    /// <summary>Straight-line distance between two objects; a missing one is infinitely far, so no "within" test passes.</summary>
+    public static float Distance(GameObject? a, GameObject? b) =>
+        a is null || b is null ? float.PositiveInfinity : Vector3.Distance(a.Transform.Position, b.Transform.Position);
+
+    public Vector3 SavedPosition() =>
         new(Prefs.GetFloat(PrefKeys.PlayerX), Prefs.GetFloat(PrefKeys.PlayerY), Prefs.GetFloat(PrefKeys.PlayerZ));
 
     /// <summary>Moves the mare to her start point for the stored level; other levels move nothing.</summary>
     public void PlacePartnerAtLevelStart()
     {
         int level = Level;
-        if (Life_partner is null || !Flow.LevelTexts.IsLevel(level) || level >= Partner_start_pos.Count) return;
+        if (Life_partner is null || !StoryLevels.IsLevel(level) || level >= Partner_start_pos.Count) return;
         Life_partner.Transform.Position = Partner_start_pos[level].Transform.Position;
     }
 
@@ -250,9 +225,16 @@ public sealed class level_1 : Behaviour
         playscreen_panel?.SetActive(true);
     }
 
+    /// <summary>Shows the closing screen of the story, with the coins the player holds.</summary>
+    public void FinishStory()
+    {
+        EndingCoins?.SetNumber(Prefs.GetInt(PrefKeys.Coins));
+        play_Screen?.Onclick_Playscreen(Play_Screen.StoryComplete);
+    }
+
     public void breedbbar()
     {
-        breedbar?.SetActive(Level == 2);
-        if (Level != 1) partner_eateffect?.SetActive(false);
+        breedbar?.SetActive(Level == StoryLevels.WinTheFirstRace);
+        if (Level != StoryLevels.FeedTheMare) partner_eateffect?.SetActive(false);
     }
 }

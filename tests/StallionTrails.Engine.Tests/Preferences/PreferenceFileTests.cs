@@ -116,12 +116,24 @@ public sealed class PreferenceFileTests : IDisposable
         { "section as list", """{"version": 1, "floats": [0.5]}""" },
         { "key of both kinds", """{"version": 1, "ints": {"a": 1}, "floats": {"a": 2}}""" },
         { "not UTF-8", "\u00ff\u00fe\u0000{" },
+        { "not UTF-8 inside a key", "{\"version\": 1, \"ints\": {\"co\u00ff\u00feins\": 1}}" },
+        { "not UTF-8 inside a text", "{\"version\": 1, \"floats\": {\"music\": \"\u00ff\u00fe\"}}" },
+        { "binary", new string(Enumerable.Range(0, 256).Select(i => (char)i).ToArray()) },
+        { "lone surrogate in a key", """{"version": 1, "ints": {"\ud800": 1}}""" },
+        { "lone surrogate in a text", """{"version": 1, "floats": {"music": "\udc00"}}""" },
+        { "float beyond a float", """{"version": 1, "floats": {"music": 1e39}}""" },
+        { "deep nesting", """{"version": 1, "ints": """ + new string('[', 100_000) },
+        { "byte order mark, then junk", "\uFEFFcoins=160" },
+        { "huge", "{\"version\": 1, \"ints\": {\"coins\": 1}" + new string(' ', 5 * 1024 * 1024) + "}" },
     };
+
+    // Written byte for byte as the text's char codes, so that the file holds exactly those bytes.
+    private static bool IsRawBytes(string what) => what.StartsWith("not UTF-8", StringComparison.Ordinal) || what == "binary";
 
     [Theory, MemberData(nameof(BrokenFiles))]
     public void A_broken_file_is_moved_aside_reported_once_and_the_game_starts_fresh(string what, string contents)
     {
-        byte[] bytes = what == "not UTF-8" ? Encoding.Latin1.GetBytes(contents) : Encoding.UTF8.GetBytes(contents);
+        byte[] bytes = IsRawBytes(what) ? Encoding.Latin1.GetBytes(contents) : Encoding.UTF8.GetBytes(contents);
         File.WriteAllBytes(_folder.PrefsFile, bytes);
 
         using (PreferenceStore store = Open())

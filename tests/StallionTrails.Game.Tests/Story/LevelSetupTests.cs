@@ -40,7 +40,8 @@ public class LevelSetupTests
         Assert.Equal(expectedText, run.Screen.objective!.Text);
         float mareBar = level switch { 0 or 1 => 0.1f, 2 => 0.88f, _ => 1f };
         if (level != 9) Assert.Equal(mareBar, run.MarePartner.Phealthbar!.FillAmount);
-        Assert.Equal(level is not (2 or 9), run.Levels.Life_partner!.ActiveSelf); // the cut-scene hides her
+        // The cut-scene hides her; the second race and the last level leave her out.
+        Assert.Equal(level is not (2 or 8 or 9), run.Levels.Life_partner!.ActiveSelf);
 
         // The scene then runs clean for a while, frozen behind the objective screen or playing.
         run.Seconds(20f);
@@ -73,7 +74,8 @@ public class LevelSetupTests
         var prefs = new PreferenceStore();
         prefs.SetFloat("breed", 0.35f);
         var run = new StoryRun(2, prefs);
-        Assert.Equal(0.35f, run.Levels.breed_bar!.FillAmount);
+        // From the stored value, and one frame of filling already.
+        Assert.Equal(0.35f + 0.009f / 60f, run.Levels.breed_bar!.FillAmount, 5);
         run.Seconds(1f);
         Assert.Equal(Play_Screen.CutScene, Play_Screen.Number);
         Assert.False(run.Levels.Player_mesh!.ActiveSelf);
