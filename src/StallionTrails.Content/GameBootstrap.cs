@@ -1,3 +1,4 @@
+using StallionTrails.AdNetworks;
 using StallionTrails.Engine;
 using StallionTrails.Game;
 
@@ -9,12 +10,14 @@ public static class GameBootstrap
     /// <summary>
     /// A new game: the game's statics reset and its scenes registered. It opens on the menu, or, given
     /// <paramref name="startLevel"/>, stores that level as the current one and opens the story world directly.
-    /// Either scene loads on the first frame.
+    /// Either scene loads on the first frame. The two simulated ad networks are installed first, with
+    /// <paramref name="ads"/> (their test-mode defaults when none is given).
     /// </summary>
-    public static World CreateWorld(WorldOptions? options = null, int? startLevel = null)
+    public static World CreateWorld(WorldOptions? options = null, int? startLevel = null, AdSimulationSettings? ads = null)
     {
         GameStatics.Reset();
         var world = new World(options);
+        AdNetworkHub.InstallSimulated(world, ads);
         GameScenes.Register(world);
         if (startLevel is int level)
         {

@@ -11,6 +11,7 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> MusicClip = new(() => new AudioClip("meadow theme", Music()));
     private static readonly Lazy<AudioClip> HoofClip = new(() => new AudioClip("hoof", Hoof()));
     private static readonly Lazy<AudioClip> ChewClip = new(() => new AudioClip("chew", Chew()));
+    private static readonly Lazy<AudioClip> SipClip = new(() => new AudioClip("drink", Sip()));
 
     public static AudioClip ButtonClick => ClickClip.Value;
     public static AudioClip MenuMusic => MusicClip.Value;
@@ -18,6 +19,8 @@ public static class SoundBank
     public static AudioClip Hoofbeat => HoofClip.Value;
     /// <summary>A mouthful being chewed: three soft crunches.</summary>
     public static AudioClip Chewing => ChewClip.Value;
+    /// <summary>A horse drinking: two soft gulps with a little lapping of water.</summary>
+    public static AudioClip Drinking => SipClip.Value;
 
     /// <summary>A short wooden tick: a quickly decaying pair of tones.</summary>
     private static float[] Click()
@@ -58,6 +61,26 @@ public static class SoundBank
                 float t = i / (float)Rate;
                 float env = MathF.Min(1f, t / 0.01f) * MathF.Exp(-t * 22f);
                 s[start + i] += env * ((float)rng.NextDouble() * 2f - 1f) * 0.45f;
+            }
+        }
+        return s;
+    }
+
+    private static float[] Sip()
+    {
+        var s = new float[(int)(Rate * 1.1f)];
+        var rng = new Random(5);
+        for (int gulp = 0; gulp < 2; gulp++)
+        {
+            int start = (int)(Rate * (0.05f + gulp * 0.5f));
+            for (int i = 0; i < Rate * 0.3f && start + i < s.Length; i++)
+            {
+                float t = i / (float)Rate;
+                // A falling low tone: the gulp; bright, fast-dying noise: the lapping water.
+                float env = MathF.Min(1f, t / 0.02f) * MathF.Exp(-t * 11f);
+                float gulpTone = MathF.Sin(2 * MathF.PI * (260f - 380f * t) * t) * env * 0.5f;
+                float lap = ((float)rng.NextDouble() * 2f - 1f) * MathF.Exp(-((t * 30f) % 3f) * 4f) * env * 0.18f;
+                s[start + i] += gulpTone + lap;
             }
         }
         return s;

@@ -54,6 +54,8 @@ public static class CreatureAnimations
         animator.DefaultClip = HorseClips.Idle;
         animator.MapBool(CreatureClips.RunSwitch, HorseClips.Trot, 1)
             .MapBool(CreatureClips.DownSwitch, HorseClips.Eat, 2)
+            // Eating what the stallion brings her (her feeding zone's switch).
+            .MapBool(HorseClips.Eat, HorseClips.Eat, 2)
             .MapBool(CreatureClips.AttackSwitch, HorseClips.Attack, 3);
         return animator;
     }

@@ -7,6 +7,11 @@ namespace StallionTrails.Content;
 /// Food the stallion carries to the mare: an apple and a hay bale. Each is one root with one mesh and a solid
 /// collider (so pick-up rays find it), resting on the ground at the given point, with the map's
 /// <see cref="MapAnchor"/> child. The root sits at the item's centre, where a mouth would hold it.
+/// <para>
+/// An item can be built at a root scale other than 1 while keeping its size in the world (the model and the
+/// collider are scaled down to match): eating shrinks the root's scale step by step, and how big the scale
+/// starts decides how long a meal lasts.
+/// </para>
 /// </summary>
 public static class FoodModels
 {
@@ -18,31 +23,40 @@ public static class FoodModels
     private static readonly Lazy<Mesh> BaleMesh = new(BuildBale);
 
     /// <summary>An apple lying on the ground at <paramref name="ground"/>.</summary>
-    public static GameObject Apple(World world, Vector3 ground, Transform? parent = null, string? tag = null, bool trigger = false)
+    public static GameObject Apple(World world, Vector3 ground, Transform? parent = null, string? tag = null, bool trigger = false, float scale = 1f)
     {
-        GameObject o = Item(world, "apple", AppleMesh.Value, ground + new Vector3(0, AppleRadius, 0), parent, tag);
+        GameObject o = Item(world, "apple", AppleMesh.Value, ground + new Vector3(0, AppleRadius, 0), parent, tag, scale);
         var col = o.AddComponent<SphereCollider>();
-        col.Radius = AppleRadius * 1.4f; // a little generous, an apple is a small target
+        col.Radius = AppleRadius * 1.4f / scale; // a little generous, an apple is a small target
         col.IsTrigger = trigger;
         return o;
     }
 
     /// <summary>A small hay bale lying on the ground at <paramref name="ground"/>.</summary>
-    public static GameObject HayBale(World world, Vector3 ground, Transform? parent = null, string? tag = null, bool trigger = false, float yaw = 0f)
+    public static GameObject HayBale(World world, Vector3 ground, Transform? parent = null, string? tag = null, bool trigger = false, float yaw = 0f,
+        float scale = 1f)
     {
-        GameObject o = Item(world, "hay bale", BaleMesh.Value, ground + new Vector3(0, BaleSize.Y * 0.5f, 0), parent, tag);
+        GameObject o = Item(world, "hay bale", BaleMesh.Value, ground + new Vector3(0, BaleSize.Y * 0.5f, 0), parent, tag, scale);
         o.Transform.Rotation = Rotations.FromEuler(0, yaw, 0);
         var col = o.AddComponent<BoxCollider>();
-        col.Size = BaleSize;
+        col.Size = BaleSize / scale;
         col.IsTrigger = trigger;
         return o;
     }
 
-    private static GameObject Item(World world, string name, Mesh mesh, Vector3 at, Transform? parent, string? tag)
+    private static GameObject Item(World world, string name, Mesh mesh, Vector3 at, Transform? parent, string? tag, float scale)
     {
+        if (!(scale > 0f) || !float.IsFinite(scale)) throw new ArgumentOutOfRangeException(nameof(scale), scale, "A food item's scale must be a positive number.");
         GameObject o = world.CreateObject(name, parent, tag);
         o.Transform.Position = at;
-        MeshRenderer.Add(o, mesh, White, true);
+        GameObject model = o;
+        if (scale != 1f)
+        {
+            o.Transform.LocalScale = new Vector3(scale);
+            model = world.CreateObject("model", o.Transform);
+            model.Transform.LocalScale = new Vector3(1f / scale);
+        }
+        MeshRenderer.Add(model, mesh, White, true);
         MapAnchor.Add(o);
         return o;
     }

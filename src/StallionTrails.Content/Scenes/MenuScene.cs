@@ -1,6 +1,5 @@
 using System.Numerics;
 using StallionTrails.Engine;
-using StallionTrails.Game.Ads;
 using StallionTrails.Game.Flow;
 
 namespace StallionTrails.Content;
@@ -21,7 +20,7 @@ public static class MenuScene
     public static void Build(World world)
     {
         Terrain terrain = Paddock.Build(world);
-        BuildAdController(world);
+        AdControllerObject.Build(world);
 
         GameObject camObj = world.CreateObject("Menu Camera");
         camObj.AddComponent<Camera>().FieldOfView = 50f;
@@ -52,11 +51,4 @@ public static class MenuScene
         MenuScreens.Build(world, menu);
     }
 
-    private static void BuildAdController(World world)
-    {
-        GameObject ads = world.CreateObject("Ad Controller");
-        var controller = ads.AddComponent<MarloTeskControllerUpdate>();
-        controller.rewardValue = 50;
-        controller.rewardgivenob = AdPanels.RewardGiven;
-    }
 }

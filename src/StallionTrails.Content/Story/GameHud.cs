@@ -35,6 +35,7 @@ public sealed class GameHudParts
     public required GameObject Joystick2 { get; init; }
     public required GameObject Map { get; init; }
     public required UiMinimap Minimap { get; init; }
+    public required UiMinimap LargeMap { get; init; }
     public required GameObject WantLevel { get; init; }
     /// <summary>The coin count on the story's closing screen.</summary>
     public required UiText EndingCoins { get; init; }
@@ -97,14 +98,11 @@ public static class GameHud
         UiJoystick look = UiFactory.Joystick(panel.Transform, "joystick2", Anchor.BottomRight, new Vector2(-372, -40), 130f, move: false);
         UiFactory.Text(look.Transform, "label", "Look: Q / Z", Anchor.Top, new Vector2(0, -28), new Vector2(200, 26), 20f, color: Palette.TextDim);
 
-        GameObject map = UiFactory.Panel(panel.Transform, "map", Anchor.TopRight, new Vector2(-16, 16), new Vector2(230, 230), new Rgba(10, 14, 20, 200), blocks: true);
-        GameObject mapView = UiFactory.Group(map.Transform, "map view", Anchor.Stretch, Vector2.Zero, new Vector2(-12, -12));
-        var minimap = mapView.AddComponent<UiMinimap>();
-        minimap.Terrain = terrain;
-        UiButton mapButton = UiFactory.Button(map.Transform, "open map", "", Anchor.BottomRight, new Vector2(8, 8), new Vector2(100, 48), Key.M, null, Palette.ButtonAlt, icon: "map");
-        mapButton.AddListener(() => ToggleMap(map, minimap));
-        UiFactory.Button(panel.Transform, "pause", "", Anchor.TopRight, new Vector2(-258, 16), new Vector2(96, 52), Key.P,
+        var smallMap = HudMap.Build(panel.Transform, terrain);
+        UiFactory.Button(panel.Transform, "pause", "", Anchor.TopRight, new Vector2(-(HudMap.Margin + HudMap.MinimapSide + 10), HudMap.Margin), new Vector2(96, 52), Key.P,
             () => screen.Onclick_Playscreen(Play_Screen.ButtonPanel), Palette.ButtonAlt, icon: "pause").AltKey = Key.Escape;
+
+        HudMapParts maps = HudMap.BuildLarge(play.Transform, terrain, smallMap);
 
         GameObject prompt = UiFactory.Panel(play.Transform, "level prompt", Anchor.Center, new Vector2(0, -60), new Vector2(480, 170));
         UiFactory.Text(prompt.Transform, "title", "Ready for the next chapter?", Anchor.Top, new Vector2(0, 18), new Vector2(440, 40), 28f, color: Palette.Gold);
@@ -126,27 +124,8 @@ public static class GameHud
             BreedBar = breed, BreedFill = breedFill, Hint = hint, Saddles = saddles, Objective = objective, Reward1 = reward1,
             Reward2 = reward2, BottomText = bottom, Follow = follow, Unfollow = unfollow, Eat = eat, Drink = drink, PickUp = pick,
             Drop = drop, Attack = attack, BackKick = kick, Heal = heal, Joystick = stick.GameObject, Joystick2 = look.GameObject,
-            Map = map, Minimap = minimap, WantLevel = prompt, EndingCoins = endingCoins,
+            Map = maps.Map, Minimap = maps.Minimap, LargeMap = maps.LargeMinimap, WantLevel = prompt, EndingCoins = endingCoins,
         };
-    }
-
-    /// <summary>Grows the corner map to a large view over the middle of the screen, or shrinks it back.</summary>
-    private static void ToggleMap(GameObject map, UiMinimap minimap)
-    {
-        minimap.Expanded = !minimap.Expanded;
-        UiRect r = map.GetComponent<UiRect>()!;
-        if (minimap.Expanded)
-        {
-            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0.5f, 0.5f);
-            r.Position = Vector2.Zero;
-            r.Size = new Vector2(600, 600);
-        }
-        else
-        {
-            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(1, 0);
-            r.Position = new Vector2(-16, 16);
-            r.Size = new Vector2(230, 230);
-        }
     }
 
     private static GameObject Pause(Transform canvas, Play_Screen screen)
@@ -177,13 +156,13 @@ public static class GameHud
     private static GameObject LevelClear(Transform canvas, Play_Screen screen, out UiText reward1, out UiText reward2)
     {
         GameObject s = UiFactory.Backdrop(canvas, "screen 3 level clear", new Rgba(0, 20, 0, 110));
-        GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(560, 360));
-        UiFactory.Image(p.Transform, "star", Anchor.Top, new Vector2(0, -40), new Vector2(96, 96), Palette.Gold, UiShape.Icon, "star");
-        UiFactory.Text(p.Transform, "title", "Level complete!", Anchor.Top, new Vector2(0, 60), new Vector2(520, 60), 48f, color: Palette.Gold);
-        GameObject coins = UiFactory.Panel(p.Transform, "reward", Anchor.Top, new Vector2(-110, 136), new Vector2(200, 60), new Rgba(0, 0, 0, 120), blocks: false);
+        GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(560, 400));
+        UiFactory.Image(p.Transform, "star", Anchor.Top, new Vector2(0, 12), new Vector2(64, 64), Palette.Gold, UiShape.Icon, "star");
+        UiFactory.Text(p.Transform, "title", "Level complete!", Anchor.Top, new Vector2(0, 80), new Vector2(520, 60), 48f, color: Palette.Gold);
+        GameObject coins = UiFactory.Panel(p.Transform, "reward", Anchor.Top, new Vector2(-110, 152), new Vector2(200, 60), new Rgba(0, 0, 0, 120), blocks: false);
         UiFactory.Image(coins.Transform, "coin", Anchor.Left, new Vector2(12, 0), new Vector2(38, 38), Palette.Gold, UiShape.Icon, "coin");
         reward1 = UiFactory.Text(coins.Transform, "amount", "", Anchor.Stretch, new Vector2(24, 0), new Vector2(-70, 0), 32f, TextAlign.Left, Palette.Gold);
-        GameObject bonus = UiFactory.Panel(p.Transform, "reward total", Anchor.Top, new Vector2(110, 136), new Vector2(200, 60), new Rgba(0, 0, 0, 120), blocks: false);
+        GameObject bonus = UiFactory.Panel(p.Transform, "reward total", Anchor.Top, new Vector2(110, 152), new Vector2(200, 60), new Rgba(0, 0, 0, 120), blocks: false);
         UiFactory.Text(bonus.Transform, "label", "earned", Anchor.Left, new Vector2(14, 0), new Vector2(80, 40), 22f, TextAlign.Left, Palette.TextDim);
         reward2 = UiFactory.Text(bonus.Transform, "amount", "", Anchor.Right, new Vector2(-14, 0), new Vector2(90, 40), 32f, TextAlign.Right, Palette.Gold);
         UiFactory.Button(p.Transform, "continue", "Continue", Anchor.Bottom, new Vector2(0, -96), new Vector2(320, 58), Key.Enter, () =>

@@ -10,13 +10,15 @@ namespace StallionTrails.Content;
 /// level  objective                        player start   mare start     key points
 ///   0    find the mare, lead her home     (-50, -40)     ( 60,  30)     Home (-60,-50): mare within 16; meet within 12
 ///   1    feed the mare                    (-48, -36)     (-45, -30)     food at (-20,-30) (-25,-48) (-72,-22) (-82,-62) (-38,-82)
-///   2    win the first race               (-40, -80)     (-50, -55)     race zone (0,-110), start (0,-104), finish (150,-88)
+///   2    win the first race               (-40, -80)     (-50, -55)     race zone (-9,-100), start (0,-104), finish (150,-88):
+///                                                                       track 160 m, rival at 8 m/s (20 s); a gallop takes about 16 s
 ///   3    defeat the beaten rival          (-48, -40)     (-58, -45)     rival waits at (-22,-18); foals at home
 ///   4    defeat an enemy near home        (-48, -40)     (-40, -33)     predators roam around (-20,-8) (-92,-22) (-40,-102) (-104,-84)
 ///   5    bring two clan horses home       (-50, -40)     (-58, -48)     clan at (82,-20) and (-122,62); home within 15
 ///   6    drive off the attackers          (-48, -42)     (-56, -52)     attackers at (40,-40) and (34,-28), retreat point (140,24)
 ///   7    fetch the foals, find a new home (-52, -42)     (-44, -35)     foals at (-63,-44) (-57,-47); new home (122,132) within 30
-///   8    win the second race              (112, 118)     (112, 126)     race zone (92,104), start (92,98), finish (-38,122)
+///   8    win the second race              (112, 118)     (112, 126)     race zone (101,94), start (92,98), finish (-38,122):
+///                                                                       track 137 m, rival at 9 m/s (15 s); a gallop takes about 14 s
 ///   9    return to the new home           ( 20,  40)     (118, 128)     new home within 10; then the finale's rival at
 ///                                                                         (146,112) and predators at (138,160) (104,108)
 /// </code>
@@ -46,24 +48,48 @@ public static class StoryLayout
         new(-58, -48), new(-56, -52), new(-44, -35), new(112, 126), new(118, 128),
     };
 
+    /// <summary>Food: round the old home (for the mare) and along the tracks to the races and the new home.</summary>
     public static readonly Vector2[] Food =
     {
         new(-20, -30), new(-25, -48), new(-72, -22), new(-82, -62), new(-38, -82), new(-10, -58),
+        new(-5, -88), new(-31, -27), new(24, 22), new(75, 75), new(104, 112), new(132, 124),
     };
 
-    public static readonly Vector2[] Saddles = { new(-5, -20), new(30, 60), new(-100, 20), new(70, 90), new(-60, 100) };
+    /// <summary>Saddles along the ways to the fights: the rival, the predators, the attackers and the far clan horse.</summary>
+    public static readonly Vector2[] Saddles =
+    {
+        new(-5, -20), new(30, 60), new(-100, 20), new(70, 90), new(-60, 100), new(15, -38), new(-80, -72),
+    };
 
     // First race: the zone the player rides into, where both horses line up, the rival's route and the finish.
-    public static readonly Vector2 RaceZone = new(0, -110);
+    // Each zone lies behind its start line, so the horse lined up there rides away from it: riding back into
+    // a zone lines him up again.
+    public static readonly Vector2 RaceZone = new(-9, -100);
     public static readonly Vector2 RaceStart = new(0, -104);
-    public static readonly Vector2 RivalStart = new(3, -104);
+    public static readonly Vector2 RivalStart = new(-1.3f, -106.7f);
     public static readonly Vector2[] RaceRoute = { new(30, -118), new(70, -120), new(110, -108), new(150, -88) };
+    /// <summary>The first rival's speed, m/s: below the stallion's gallop (10.5), well above his trot (5).</summary>
+    public const float RivalSpeed = 8f;
 
     // Second race, from near the new home westwards.
-    public static readonly Vector2 Race2Zone = new(92, 104);
+    public static readonly Vector2 Race2Zone = new(101, 94);
     public static readonly Vector2 Race2Start = new(92, 98);
-    public static readonly Vector2 Rival2Start = new(95, 98);
+    public static readonly Vector2 Rival2Start = new(93.2f, 100.8f);
     public static readonly Vector2[] Race2Route = { new(64, 110), new(24, 126), new(-10, 130), new(-38, 122) };
+    public const float Rival2Speed = 9f;
+
+    /// <summary>Length of a race track from its start line through its route to the finish, in metres (about 160 and 137).</summary>
+    public static float TrackLength(Vector2 start, Vector2[] route)
+    {
+        float length = 0f;
+        Vector2 at = start;
+        foreach (Vector2 p in route)
+        {
+            length += Vector2.Distance(at, p);
+            at = p;
+        }
+        return length;
+    }
 
     public static readonly Vector2 RevengeRival = new(-22, -18);
     public static readonly Vector2[] Predators = { new(-20, -8), new(-92, -22), new(-40, -102), new(-104, -84) };

@@ -1,6 +1,5 @@
 using System.Numerics;
 using StallionTrails.Engine;
-using StallionTrails.Game.Ads;
 using StallionTrails.Game.Creatures;
 using StallionTrails.Game.Flow;
 using StallionTrails.Game.Flow.Levels;
@@ -29,7 +28,7 @@ public static class StoryScene
         BringTheClanHome(b);
         DriveOffTheAttackers(b);
         FetchTheFoals(b);
-        WinTheSecondRace(b);
+        var race2 = WinTheSecondRace(b);
         ReturnToTheNewHome(b);
 
         GameObject animals = StoryAnimals.Build(world, b.Terrain, b.Ground(StoryLayout.AnimalMeadow));
@@ -77,6 +76,7 @@ public static class StoryScene
 
         LinkPlayScreen(b);
         LinkStallion(b);
+        StoryZones.Build(world, b.Terrain, new StoryZoneLinks(hud, b.Player, b.Mare, b.Screen, b.Groups, race1, race2, levels.Opponent!, levels.Opponent2!));
     }
 
     /// <summary>What every level stands on: sky, ground, controllers, HUD, homes, water, saddles, the stallion and the mare.</summary>
@@ -92,10 +92,7 @@ public static class StoryScene
         Terrain terrain = StoryTerrain.Build(world);
         Vector3 G(Vector2 p) => StoryProps.Ground(terrain, p);
 
-        GameObject ads = world.CreateObject("Ad Controller");
-        var controller = ads.AddComponent<MarloTeskControllerUpdate>();
-        controller.rewardValue = 50;
-        controller.rewardgivenob = AdPanels.RewardGiven;
+        AdControllerObject.Build(world);
 
         // The controllers first, so the HUD's buttons can call them.
         GameObject flow = world.CreateObject("Level Controller");
@@ -113,12 +110,6 @@ public static class StoryScene
         levels.home_point = StoryProps.Point(world, "home_point", G(StoryLayout.NewHome));
         Pond.Build(world, G(StoryLayout.OldPond), StoryLayout.OldPondRadius, terrain);
         Pond.Build(world, G(StoryLayout.NewPond), StoryLayout.NewPondRadius, terrain);
-        Transform saddles = world.CreateObject("saddles").Transform;
-        foreach (Vector2 s in StoryLayout.Saddles)
-        {
-            GameObject saddle = SaddleModel.Build(world, G(s), saddles);
-            StoryProps.Marker(world, saddle, MapMarkerKind.Saddle);
-        }
 
         // One group per level, shown only while that level is current.
         var groups = new List<GameObject>();
@@ -150,18 +141,9 @@ public static class StoryScene
         b.Levels.getlevel = beacon;
     }
 
-    /// <summary>Level index 1: food round the old home and the mare's eating effect.</summary>
+    /// <summary>Level index 1: the mare's eating effect (the food lies out in every level: <see cref="StoryZones"/>).</summary>
     private static void FeedTheMare(StoryBuild b)
     {
-        for (int i = 0; i < StoryLayout.Food.Length; i++)
-        {
-            Vector2 f = StoryLayout.Food[i];
-            GameObject food = i % 2 == 0
-                ? FoodModels.Apple(b.World, b.Ground(f), b.Group(StoryLevels.FeedTheMare), "pick")
-                : FoodModels.HayBale(b.World, b.Ground(f), b.Group(StoryLevels.FeedTheMare), "pick", yaw: i * 40f);
-            food.AddComponent<Rigidbody>().Mass = 2f;
-            StoryProps.Marker(b.World, food, MapMarkerKind.Food);
-        }
         GameObject eatEffect = Effects.Sparkles(b.World, "partner_eateffect", Palette.GrassLight, 1.2f);
         eatEffect.Transform.SetParent(b.Mare.Transform, keepWorld: false);
         eatEffect.Transform.LocalPosition = new Vector3(0, 0.3f, 1.6f);
@@ -175,7 +157,7 @@ public static class StoryScene
         var race = StoryProps.Race(b.World, b.Terrain, "race", "", StoryLayout.RaceZone, StoryLayout.RaceStart, StoryLayout.RaceRoute,
             b.Group(StoryLevels.WinTheFirstRace));
         GameObject rival = StoryActors.RaceRival(b.World, "Opponent", StoryActors.RivalCoat, b.Ground(StoryLayout.RivalStart),
-            race.start.Transform.EulerAngles.Y, race.route, 8f, null);
+            race.start.Transform.EulerAngles.Y, race.route, StoryLayout.RivalSpeed, null);
         rival.SetActive(false);
         b.Levels.Opponent = rival;
         b.Levels.lastposit = race.finish;
@@ -246,15 +228,16 @@ public static class StoryScene
     }
 
     /// <summary>Level index 8: the second race track, from near the new home, and its rival.</summary>
-    private static void WinTheSecondRace(StoryBuild b)
+    private static (GameObject zone, GameObject start, GameObject finish, List<Transform> route) WinTheSecondRace(StoryBuild b)
     {
         Transform group = b.Group(StoryLevels.WinTheSecondRace);
         var race = StoryProps.Race(b.World, b.Terrain, "race2", "2", StoryLayout.Race2Zone, StoryLayout.Race2Start, StoryLayout.Race2Route, group);
         GameObject rival = StoryActors.RaceRival(b.World, "Opponent2", StoryActors.Rival2Coat, b.Ground(StoryLayout.Rival2Start),
-            race.start.Transform.EulerAngles.Y, race.route, 9f, group);
+            race.start.Transform.EulerAngles.Y, race.route, StoryLayout.Rival2Speed, group);
         b.Levels.Opponent2 = rival;
         b.Levels.lastposit2 = race.finish;
         b.Levels.Chapter<Game.Flow.Levels.WinTheSecondRace>(StoryLevels.WinTheSecondRace).StartZone = race.zone;
+        return race;
     }
 
     /// <summary>Level index 9: the enemies of the finale round the new home, shown when the revenge hint comes.</summary>
@@ -284,7 +267,7 @@ public static class StoryScene
         turn.Follow = follow;
         turn.Stick = b.Hud.Joystick2.GetComponent<UiJoystick>();
         turn.Rider = b.Player.Rider;
-        b.Hud.Minimap.Player = b.Player.Root.Transform;
+        b.Hud.Minimap.Player = b.Hud.LargeMap.Player = b.Player.Root.Transform;
     }
 
     /// <summary>The cut-scene before the first race.</summary>

@@ -89,7 +89,11 @@ public static class UiFactory
         b.Key = key;
         if (onClick is not null) b.AddListener(onClick);
 
-        float chip = key == Key.None ? 0f : MathF.Min(size.Y - 12f, 40f);
+        // The key chip grows to fit its label with some air, so "Space" or "Enter" never touch its edges.
+        string keyLabel = KeyLabel(key);
+        float keySize = keyLabel.Length > 2 ? 15f : 20f;
+        float chipH = key == Key.None ? 0f : MathF.Min(size.Y - 12f, 40f);
+        float chip = key == Key.None ? 0f : MathF.Max(chipH, MathF.Ceiling(Typeface.Ui.Width(keyLabel, keySize)) + 14f);
         float left = 10f;
         if (icon is not null)
         {
@@ -104,14 +108,14 @@ public static class UiFactory
         }
         if (key != Key.None)
         {
-            GameObject keyChip = Group(o.Transform, "key", Anchor.Right, new Vector2(-6f, 0), new Vector2(chip, chip));
+            GameObject keyChip = Group(o.Transform, "key", Anchor.Right, new Vector2(-6f, 0), new Vector2(chip, chipH));
             var ci = keyChip.AddComponent<UiImage>();
             ci.Shape = UiShape.RoundedRectangle;
             ci.CornerRadius = 8f;
             ci.Color = new Rgba(255, 255, 255, 55);
             ci.OutlineColor = new Rgba(255, 255, 255, 120);
             ci.OutlineWidth = 1.5f;
-            UiText kt = Text(keyChip.Transform, "key label", KeyLabel(key), Anchor.Stretch, Vector2.Zero, Vector2.Zero, KeyLabel(key).Length > 2 ? 14f : 20f);
+            UiText kt = Text(keyChip.Transform, "key label", keyLabel, Anchor.Stretch, Vector2.Zero, Vector2.Zero, keySize);
             kt.Shadow = false;
         }
         return b;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using StallionTrails.AdNetworks;
 using StallionTrails.Engine;
 
 namespace StallionTrails.Desktop.Cli;
@@ -52,7 +53,7 @@ internal static class CommandLine
     }
 
     private static bool IsKnown(string name) => IsFlag(name) || name is "--frames" or "--seconds" or "--level"
-        or "--data-dir" or "--platform" or "--screenshot" or "--at" or "--fps";
+        or "--data-dir" or "--platform" or "--screenshot" or "--at" or "--fps" or "--ads";
 
     private static bool IsFlag(string name) =>
         name is "--headless" or "--offline" or "--stats" or "--verbose" or "--fixture";
@@ -100,6 +101,11 @@ internal static class CommandLine
                 return null;
             case "--data-dir":
                 o.DataDir = value;
+                return null;
+            case "--ads":
+                if (!AdSimulationSettings.TryParse(value, o.Ads, out AdSimulationSettings ads, out string adsError))
+                    return $"--ads: {adsError}.";
+                o.Ads = ads;
                 return null;
             case "--screenshot":
                 o.ScreenshotPath = value;

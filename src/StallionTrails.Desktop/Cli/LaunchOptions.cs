@@ -1,3 +1,4 @@
+using StallionTrails.AdNetworks;
 using StallionTrails.Engine;
 
 namespace StallionTrails.Desktop.Cli;
@@ -24,6 +25,9 @@ internal sealed class LaunchOptions
     public bool Verbose { get; set; }
     public int? Level { get; set; }
     public int TargetFps { get; set; } = DefaultTargetFps;
+
+    /// <summary>How the two simulated ad networks behave (--ads).</summary>
+    public AdSimulationSettings Ads { get; set; } = new();
     /// <summary>Runs the renderer's own test scene instead of the game (not shown in the usage).</summary>
     public bool Fixture { get; set; }
 

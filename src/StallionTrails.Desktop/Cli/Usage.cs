@@ -23,6 +23,14 @@ internal static class Usage
           --fps N                Target frame rate of the window (default {LaunchOptions.DefaultTargetFps}, 0 = unlimited).
           --stats                Print a frame-time and memory report on exit (and info log lines).
           --verbose              Print info log lines as well as warnings and errors.
+          --ads SETTINGS         How the simulated ad networks behave, as key=value pairs with commas:
+                                 latency=S (answer after S s, default 0.5), fill=0..1 (share of loads
+                                 that fill, default 1), init=fail, load=fail, show=fail, throw=on (every
+                                 network call throws), thread=worker|main (where callbacks arrive);
+                                 each for both networks, or one with a primary. or secondary. prefix.
+                                 Also interstitial=S and video=S (ad lengths, default 5 and 10),
+                                 seed=N, consent=unknown|notrequired|required|obtained, autoclose=on.
+                                 Example: --ads fill=0.5,latency=2,secondary.init=fail
 
         Values may also be written as --option=value.
 

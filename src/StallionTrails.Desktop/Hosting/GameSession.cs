@@ -1,3 +1,4 @@
+using StallionTrails.AdNetworks;
 using StallionTrails.Content;
 using StallionTrails.Desktop.Cli;
 using StallionTrails.Desktop.Fixtures;
@@ -11,6 +12,9 @@ namespace StallionTrails.Desktop.Hosting;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
+    /// <summary>Where the simulated consent form keeps the player's answer, beside the saved game.</summary>
+    public const string ConsentFileName = "ad-consent.txt";
+
     private readonly PreferenceStore _store;
     private bool _disposed;
 
@@ -32,7 +36,13 @@ internal sealed class GameSession : IDisposable
         PreferenceStore store = PreferenceStore.Open(folder, early.Add);
 
         var worldOptions = new WorldOptions { Preferences = store, Audio = audio };
-        World world = options.Fixture ? FixtureScene.CreateWorld(worldOptions) : GameBootstrap.CreateWorld(worldOptions, options.Level);
+        // A headless run has nobody to press an ad's close button: its ads close themselves once they may.
+        AdSimulationSettings ads = options.Ads with
+        {
+            AutoClose = options.Ads.AutoClose || options.Headless,
+            ConsentFile = options.Ads.ConsentFile ?? Path.Combine(folder, ConsentFileName),
+        };
+        World world = options.Fixture ? FixtureScene.CreateWorld(worldOptions) : GameBootstrap.CreateWorld(worldOptions, options.Level, ads);
         world.Log.Sink = console.Write;
         foreach (string w in early) world.Log.Warning(w);
 

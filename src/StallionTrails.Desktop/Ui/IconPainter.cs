@@ -21,6 +21,7 @@ internal static class IconPainter
     {
         float s = MathF.Min(box.Width, box.Height);
         if (s <= 0) return;
+        if (name is not null && name.StartsWith("marker-", StringComparison.Ordinal) && MarkerPainter.Swatch(name, box)) return;
         var c = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
         float u = s * 0.5f;
         Color dark = Shade(color, 0.55f);

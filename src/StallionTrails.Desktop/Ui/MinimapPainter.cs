@@ -13,8 +13,6 @@ namespace StallionTrails.Desktop.Ui;
 /// </summary>
 internal sealed unsafe class MinimapPainter : IDisposable
 {
-    private static readonly Color Rim = new(15, 18, 24, 230);
-
     private Texture2D _texture;
     private Terrain? _terrain;
     private int _terrainVersion = -1;
@@ -51,7 +49,7 @@ internal sealed unsafe class MinimapPainter : IDisposable
             MapMarker m = markers[i];
             if (!m.Visible || m.Kind == MapMarkerKind.Player) continue;
             Vector2 at = Clamp(ToScreen(m.Tracked.Position, focus, centre, k), inner);
-            DrawMarker(m.Kind, at, r);
+            MarkerPainter.Marker(m.Kind, at, r);
         }
 
         if (map.Player is { IsAlive: true } player)
@@ -60,15 +58,7 @@ internal sealed unsafe class MinimapPainter : IDisposable
             Vector3 f = player.Forward;
             var dir = new Vector2(-f.X, -f.Z);
             dir = dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : new Vector2(0, -1);
-            var side2 = new Vector2(-dir.Y, dir.X);
-            float a = r * 1.5f;
-            Vector2 tip = at + dir * a, left = at - dir * (a * 0.7f) + side2 * (a * 0.75f), right = at - dir * (a * 0.7f) - side2 * (a * 0.75f);
-            Vector2 notch = at - dir * (a * 0.3f);
-            float grow = MathF.Max(1.5f, 2f * scale);
-            Triangle(tip + dir * grow, left + (left - at) * 0.2f, notch, Rim);
-            Triangle(tip + dir * grow, notch, right + (right - at) * 0.2f, Rim);
-            Triangle(tip, left, notch, Color.White);
-            Triangle(tip, notch, right, Color.White);
+            MarkerPainter.PlayerArrow(at, dir, r, MathF.Max(1.5f, 2f * scale));
         }
     }
 
@@ -82,33 +72,6 @@ internal sealed unsafe class MinimapPainter : IDisposable
 
     private static Vector2 Clamp(Vector2 p, Rectangle r) =>
         new(Math.Clamp(p.X, r.X, r.X + MathF.Max(0f, r.Width)), Math.Clamp(p.Y, r.Y, r.Y + MathF.Max(0f, r.Height)));
-
-    private static void DrawMarker(MapMarkerKind kind, Vector2 at, float r)
-    {
-        Color fill = kind switch
-        {
-            MapMarkerKind.Partner => new Color(246, 208, 60, 255),
-            MapMarkerKind.Family => new Color(250, 232, 150, 255),
-            MapMarkerKind.Enemy => new Color(222, 60, 52, 255),
-            MapMarkerKind.Rival => new Color(232, 120, 60, 255),
-            MapMarkerKind.Food => new Color(96, 200, 92, 255),
-            MapMarkerKind.Home => new Color(60, 170, 80, 255),
-            MapMarkerKind.Race => new Color(150, 90, 210, 255),
-            MapMarkerKind.Saddle => new Color(170, 112, 60, 255),
-            MapMarkerKind.Water => new Color(70, 150, 230, 255),
-            _ => Color.White,
-        };
-        Raylib.DrawCircleV(at, r + 1.5f, Rim);
-        Raylib.DrawCircleV(at, r, fill);
-        string? icon = kind switch
-        {
-            MapMarkerKind.Home => "home",
-            MapMarkerKind.Race => "star",
-            MapMarkerKind.Water => "drop",
-            _ => null,
-        };
-        if (icon is not null) IconPainter.Draw(icon, new Rectangle(at.X - r * 0.7f, at.Y - r * 0.7f, r * 1.4f, r * 1.4f), Color.White);
-    }
 
     private void EnsureTexture(Terrain terrain)
     {

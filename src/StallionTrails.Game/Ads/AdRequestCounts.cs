@@ -10,4 +10,18 @@ public sealed class AdRequestCounts
     public int ShowRewarded;
     public int ShowRewardedSecondaryFirst;
     public int ShowRewardedInterstitial;
+
+    internal void Count(AdRequestKind kind)
+    {
+        switch (kind)
+        {
+            case AdRequestKind.ShowBannerRec: ShowBannerRec++; break;
+            case AdRequestKind.HideBannerAdRec: HideBannerAdRec++; break;
+            case AdRequestKind.ShowInterstitialAd: ShowInterstitial++; break;
+            case AdRequestKind.ShowInterstitialSecondaryFirst: ShowInterstitialSecondaryFirst++; break;
+            case AdRequestKind.ShowRewardedAd: ShowRewarded++; break;
+            case AdRequestKind.ShowRewardedSecondaryFirst: ShowRewardedSecondaryFirst++; break;
+            case AdRequestKind.ShowRewardedInterstitialAd: ShowRewardedInterstitial++; break;
+        }
+    }
 }

@@ -2,59 +2,64 @@ namespace StallionTrails.Game.Ads;
 
 /// <summary>
 /// The request operations. Each returns at once, raises nothing to its caller and reports nothing back:
-/// whatever it leads to happens inside the ad subsystem. Serving them (banners, full-screen ads, the
-/// order of networks) lives in the Serve* methods.
+/// whatever it leads to happens inside the ad subsystem. A failure inside one is caught by
+/// <see cref="Request"/> and kept as an info line (printed with --verbose). Serving them: the banners in
+/// .Banners, the full-screen formats in the files that implement the Serve* partial methods.
 /// </summary>
 public sealed partial class MarloTeskControllerUpdate
 {
-    public void ShowBannerRec()
+    public void ShowBannerRec() => Request(AdRequestKind.ShowBannerRec);
+
+    public void HideBannerAdRec() => Request(AdRequestKind.HideBannerAdRec);
+
+    public void ShowInterstitialAd() => Request(AdRequestKind.ShowInterstitialAd);
+
+    public void ShowInterstitialAd_ZentraAdPriority() => Request(AdRequestKind.ShowInterstitialSecondaryFirst);
+
+    public void ShowRewardedAd() => Request(AdRequestKind.ShowRewardedAd);
+
+    public void ShowRewardedAd_ZentraAdPriority() => Request(AdRequestKind.ShowRewardedSecondaryFirst);
+
+    public void ShowRewardedInterstitialAd() => Request(AdRequestKind.ShowRewardedInterstitialAd);
+
+    // The menu hides the rectangle banner every frame: this path allocates nothing.
+    private void Request(AdRequestKind kind)
     {
-        Requests.ShowBannerRec++;
-        try { ServeShowBannerRec(); } catch (Exception) { /* a request never fails towards its caller */ }
+        Requests.Count(kind);
+        try
+        {
+            switch (kind)
+            {
+                case AdRequestKind.ShowBannerRec: ServeShowBannerRec(); break;
+                case AdRequestKind.HideBannerAdRec: ServeHideBannerRec(); break;
+                case AdRequestKind.ShowInterstitialAd: ServeInterstitialPrimaryFirst(); break;
+                case AdRequestKind.ShowInterstitialSecondaryFirst: ServeInterstitialSecondaryFirst(); break;
+                case AdRequestKind.ShowRewardedAd: ServeRewardedPrimaryFirst(); break;
+                case AdRequestKind.ShowRewardedSecondaryFirst: ServeRewardedSecondaryFirst(); break;
+                case AdRequestKind.ShowRewardedInterstitialAd: ServeRewardedInterstitial(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            ReportCaught(OperationName(kind), ex);
+        }
     }
 
-    public void HideBannerAdRec()
+    private static string OperationName(AdRequestKind kind) => kind switch
     {
-        Requests.HideBannerAdRec++;
-        try { ServeHideBannerRec(); } catch (Exception) { /* a request never fails towards its caller */ }
-    }
+        AdRequestKind.ShowBannerRec => nameof(ShowBannerRec),
+        AdRequestKind.HideBannerAdRec => nameof(HideBannerAdRec),
+        AdRequestKind.ShowInterstitialAd => nameof(ShowInterstitialAd),
+        AdRequestKind.ShowInterstitialSecondaryFirst => nameof(ShowInterstitialAd_ZentraAdPriority),
+        AdRequestKind.ShowRewardedAd => nameof(ShowRewardedAd),
+        AdRequestKind.ShowRewardedSecondaryFirst => nameof(ShowRewardedAd_ZentraAdPriority),
+        _ => nameof(ShowRewardedInterstitialAd),
+    };
 
-    public void ShowInterstitialAd()
-    {
-        Requests.ShowInterstitial++;
-        try { ServeInterstitialPrimaryFirst(); } catch (Exception) { /* a request never fails towards its caller */ }
-    }
-
-    public void ShowInterstitialAd_ZentraAdPriority()
-    {
-        Requests.ShowInterstitialSecondaryFirst++;
-        try { ServeInterstitialSecondaryFirst(); } catch (Exception) { /* a request never fails towards its caller */ }
-    }
-
-    public void ShowRewardedAd()
-    {
-        Requests.ShowRewarded++;
-        try { ServeRewardedPrimaryFirst(); } catch (Exception) { /* a request never fails towards its caller */ }
-    }
-
-    public void ShowRewardedAd_ZentraAdPriority()
-    {
-        Requests.ShowRewardedSecondaryFirst++;
-        try { ServeRewardedSecondaryFirst(); } catch (Exception) { /* a request never fails towards its caller */ }
-    }
-
-    public void ShowRewardedInterstitialAd()
-    {
-        Requests.ShowRewardedInterstitial++;
-        try { ServeRewardedInterstitial(); } catch (Exception) { /* a request never fails towards its caller */ }
-    }
-
-    // The networks are not wired in yet: until they are, no ad can be shown and every request ends here.
-    private static void ServeShowBannerRec() { }
-    private static void ServeHideBannerRec() { }
-    private static void ServeInterstitialPrimaryFirst() { }
-    private static void ServeInterstitialSecondaryFirst() { }
-    private static void ServeRewardedPrimaryFirst() { }
-    private static void ServeRewardedSecondaryFirst() { }
-    private static void ServeRewardedInterstitial() { }
+    // Served by the full-screen part of the controller; until it is there these requests end here.
+    partial void ServeInterstitialPrimaryFirst();
+    partial void ServeInterstitialSecondaryFirst();
+    partial void ServeRewardedPrimaryFirst();
+    partial void ServeRewardedSecondaryFirst();
+    partial void ServeRewardedInterstitial();
 }

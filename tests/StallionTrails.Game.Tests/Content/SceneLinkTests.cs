@@ -29,6 +29,8 @@ public class SceneLinkTests
         "Partner.Player",
         "Partner.Anim",
         "Partner.Agent",
+        "Player.object_picked",
+        "Player.Icon",
     };
 
     [Theory]

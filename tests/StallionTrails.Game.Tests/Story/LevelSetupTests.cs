@@ -65,7 +65,8 @@ public class LevelSetupTests
         Assert.Equal(1f, run.World.Time.TimeScale);
         Assert.True(run.Levels.getlevel!.ActiveSelf);
         Assert.True(run.Screen.qmxicon!.ActiveSelf);
-        Assert.Equal(0.5f, run.Levels.Player!.GetComponent<Horse.Player>()!.waterbar!.FillAmount);
+        // The first level starts the water bar at a half, which the horse has been drinking away for five seconds.
+        Assert.InRange(run.Levels.Player!.GetComponent<Horse.Player>()!.waterbar!.FillAmount, 0.494f, 0.496f);
     }
 
     [Fact]

@@ -1,0 +1,3 @@
+namespace StallionTrails.AdNetworks.Primary;
+
+public enum AppState { Background, Foreground }

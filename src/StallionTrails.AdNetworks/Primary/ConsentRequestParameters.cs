@@ -1,0 +1,3 @@
+namespace StallionTrails.AdNetworks.Primary;
+
+public sealed record ConsentRequestParameters(bool TagForUnderAgeOfConsent, ConsentDebugSettings? DebugSettings);

@@ -1,0 +1,8 @@
+namespace StallionTrails.AdNetworks.Primary;
+
+public interface IAppOpenAd : IFullScreenAd
+{
+    bool CanShowAd();
+
+    void Show();
+}

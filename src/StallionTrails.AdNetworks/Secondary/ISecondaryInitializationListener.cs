@@ -1,0 +1,8 @@
+namespace StallionTrails.AdNetworks.Secondary;
+
+public interface ISecondaryInitializationListener
+{
+    void OnInitializationComplete();
+
+    void OnInitializationFailed(SecondaryInitializationError errorCode, string message);
+}

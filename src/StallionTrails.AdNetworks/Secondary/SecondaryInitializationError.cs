@@ -1,0 +1,3 @@
+namespace StallionTrails.AdNetworks.Secondary;
+
+public enum SecondaryInitializationError { Unknown, InternalError, InvalidArgument, AdBlockerDetected }

@@ -1,0 +1,3 @@
+namespace StallionTrails.AdNetworks.Secondary;
+
+public enum SecondaryLoadError { Unknown, InitializeFailed, InternalError, InvalidArgument, NoFill, Timeout }

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Raylib_cs;
+using StallionTrails.Engine;
+using static StallionTrails.Desktop.Ui.Shapes;
+
+namespace StallionTrails.Desktop.Ui;
+
+/// <summary>
+/// The map's symbols, shared by the minimap, the large map and the legend ("marker-…" icons), so that what the
+/// legend explains is exactly what the map shows: a round badge per marker kind, the player's arrow and the goal ring.
+/// </summary>
+internal static class MarkerPainter
+{
+    public static readonly Color Rim = new(15, 18, 24, 230);
+    public static readonly Color GoalColor = new(255, 214, 64, 255);
+
+    public static Color Fill(MapMarkerKind kind) => kind switch
+    {
+        MapMarkerKind.Partner => new Color(246, 208, 60, 255),
+        MapMarkerKind.Family => new Color(250, 232, 150, 255),
+        MapMarkerKind.Enemy => new Color(222, 60, 52, 255),
+        MapMarkerKind.Rival => new Color(232, 120, 60, 255),
+        MapMarkerKind.Food => new Color(96, 200, 92, 255),
+        MapMarkerKind.Home => new Color(60, 170, 80, 255),
+        MapMarkerKind.Race => new Color(150, 90, 210, 255),
+        MapMarkerKind.Saddle => new Color(170, 112, 60, 255),
+        MapMarkerKind.Water => new Color(70, 150, 230, 255),
+        _ => Color.White,
+    };
+
+    public static void Marker(MapMarkerKind kind, Vector2 at, float r)
+    {
+        Raylib.DrawCircleV(at, r + 1.5f, Rim);
+        Raylib.DrawCircleV(at, r, Fill(kind));
+        string? icon = kind switch
+        {
+            MapMarkerKind.Home => "home",
+            MapMarkerKind.Race => "star",
+            MapMarkerKind.Water => "drop",
+            MapMarkerKind.Food => "food",
+            MapMarkerKind.Saddle => "saddle",
+            MapMarkerKind.Enemy or MapMarkerKind.Rival => "close",
+            _ => null,
+        };
+        if (icon is not null) IconPainter.Draw(icon, new Rectangle(at.X - r * 0.7f, at.Y - r * 0.7f, r * 1.4f, r * 1.4f), Color.White);
+    }
+
+    /// <summary>The player: a white arrow with a dark rim along <paramref name="dir"/> (screen space, unit length).</summary>
+    public static void PlayerArrow(Vector2 at, Vector2 dir, float r, float rim)
+    {
+        var side = new Vector2(-dir.Y, dir.X);
+        float a = r * 1.5f;
+        Vector2 tip = at + dir * a, left = at - dir * (a * 0.7f) + side * (a * 0.75f), right = at - dir * (a * 0.7f) - side * (a * 0.75f);
+        Vector2 notch = at - dir * (a * 0.3f);
+        Triangle(tip + dir * rim, left + (left - at) * 0.2f, notch, Rim);
+        Triangle(tip + dir * rim, notch, right + (right - at) * 0.2f, Rim);
+        Triangle(tip, left, notch, Color.White);
+        Triangle(tip, notch, right, Color.White);
+    }
+
+    /// <summary>The current goal: a bright ring around the place, pulsing with <paramref name="phase"/> (0..1).</summary>
+    public static void Goal(Vector2 at, float r, float phase)
+    {
+        float grow = 1f + 0.25f * MathF.Sin(phase * MathF.Tau);
+        float outer = r * 1.9f * grow, width = MathF.Max(2f, r * 0.45f);
+        Raylib.DrawRing(at, outer - width - 1.5f, outer + 1.5f, 0f, 360f, 36, Rim);
+        Raylib.DrawRing(at, outer - width, outer, 0f, 360f, 36, GoalColor);
+    }
+
+    /// <summary>A legend swatch named "marker-…", drawn in the square that fits <paramref name="box"/>.</summary>
+    public static bool Swatch(string name, Rectangle box)
+    {
+        float s = MathF.Min(box.Width, box.Height);
+        var c = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
+        float r = s * 0.3f;
+        switch (name)
+        {
+            case "marker-player": PlayerArrow(c, new Vector2(0, -1), r, MathF.Max(1.5f, s * 0.05f)); return true;
+            case "marker-goal": Goal(c, s * 0.22f, 0f); return true;
+        }
+        MapMarkerKind? kind = name switch
+        {
+            "marker-partner" => MapMarkerKind.Partner,
+            "marker-family" => MapMarkerKind.Family,
+            "marker-enemy" => MapMarkerKind.Enemy,
+            "marker-rival" => MapMarkerKind.Rival,
+            "marker-race" => MapMarkerKind.Race,
+            "marker-home" => MapMarkerKind.Home,
+            "marker-food" => MapMarkerKind.Food,
+            "marker-water" => MapMarkerKind.Water,
+            "marker-saddle" => MapMarkerKind.Saddle,
+            _ => null,
+        };
+        if (kind is null) return false;
+        Marker(kind.Value, c, r * 1.2f);
+        return true;
+    }
+}
