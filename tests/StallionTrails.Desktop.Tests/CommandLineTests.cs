@@ -69,7 +69,15 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("unknown option '--fly'", "--fly")]
-    [InlineData("unknown option '--autopilot'", "--autopilot")]
+    [InlineData("unknown option '--autopilots'", "--autopilots")]
+    [InlineData("--seed needs a whole number, not 'x'", "--seed", "x")]
+    [InlineData("--replay plays recorded input; it cannot be used with --autopilot", "--replay", "r.rep", "--autopilot")]
+    [InlineData("--replay cannot be used with --record", "--replay", "r.rep", "--record", "s.rep")]
+    [InlineData("--replay takes the level and the seed from its file", "--replay", "r.rep", "--seed", "3")]
+    [InlineData("--replay takes the level and the seed from its file", "--replay", "r.rep", "--level", "3")]
+    [InlineData("--screenshot-every needs --screenshot FILE", "--screenshot-every", "10")]
+    [InlineData("give either --at or --screenshot-every, not both", "--screenshot", "a.png", "--at", "1", "--screenshot-every", "10")]
+    [InlineData("--screenshot-every needs a number of seconds of 0.5 or more, not '0'", "--screenshot", "a.png", "--screenshot-every", "0")]
     [InlineData("unexpected argument 'game'", "game")]
     [InlineData("unexpected argument '-h'", "-h")]
     [InlineData("--frames needs a whole number above 0, not 'ten'", "--frames", "ten")]
@@ -104,6 +112,19 @@ public class CommandLineTests
         Assert.Contains("Usage: StallionTrails", stderr.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_autopilot_opens_the_story_at_level_0_unless_told_and_takes_a_seed_and_a_recording()
+    {
+        LaunchOptions o = Parse("--headless", "--autopilot", "--seed", "-7", "--record", "run.rep");
+        Assert.True(o.Autopilot);
+        Assert.Equal(0, o.StartLevel);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("run.rep", o.RecordPath);
+        Assert.Equal(4, Parse("--autopilot", "--level", "4").StartLevel);
+        Assert.Null(Parse("--headless").StartLevel);
+        Assert.Equal(10f, Parse("--autopilot", "--screenshot", "a.png", "--screenshot-every", "10").ScreenshotEvery);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("--frames", "-3", "--help")]
@@ -117,7 +138,7 @@ public class CommandLineTests
         Assert.Equal("", stderr.ToString());
         string usage = stdout.ToString();
         foreach (string option in new[] { "--headless", "--frames", "--seconds", "--level", "--data-dir",
-                     "--offline", "--platform", "--screenshot", "--at", "--stats" })
+                     "--offline", "--platform", "--screenshot", "--at", "--stats", "--autopilot", "--seed", "--record", "--replay" })
             Assert.Contains(option, usage, StringComparison.Ordinal);
         Assert.Contains($"{LaunchOptions.DefaultHeadlessFrames} frames", usage, StringComparison.Ordinal);
     }

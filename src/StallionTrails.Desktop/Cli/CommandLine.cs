@@ -53,10 +53,11 @@ internal static class CommandLine
     }
 
     private static bool IsKnown(string name) => IsFlag(name) || name is "--frames" or "--seconds" or "--level"
-        or "--data-dir" or "--platform" or "--screenshot" or "--at" or "--fps" or "--ads";
+        or "--data-dir" or "--platform" or "--screenshot" or "--at" or "--fps" or "--ads" or "--seed" or "--record" or "--replay"
+        or "--screenshot-every";
 
     private static bool IsFlag(string name) =>
-        name is "--headless" or "--offline" or "--stats" or "--verbose" or "--fixture";
+        name is "--headless" or "--offline" or "--stats" or "--verbose" or "--fixture" or "--autopilot";
 
     private static void SetFlag(LaunchOptions o, string name)
     {
@@ -67,6 +68,7 @@ internal static class CommandLine
             case "--stats": o.Stats = true; break;
             case "--verbose": o.Verbose = true; break;
             case "--fixture": o.Fixture = true; break;
+            case "--autopilot": o.Autopilot = true; break;
         }
     }
 
@@ -110,6 +112,20 @@ internal static class CommandLine
             case "--screenshot":
                 o.ScreenshotPath = value;
                 return null;
+            case "--screenshot-every":
+                if (!TryFloat(value, out float every) || every < 0.5f) return $"--screenshot-every needs a number of seconds of 0.5 or more, not '{value}'.";
+                o.ScreenshotEvery = every;
+                return null;
+            case "--seed":
+                if (!TryInt(value, out int seed)) return $"--seed needs a whole number, not '{value}'.";
+                o.Seed = seed;
+                return null;
+            case "--record":
+                o.RecordPath = value;
+                return null;
+            case "--replay":
+                o.ReplayPath = value;
+                return null;
             default:
                 return $"unknown option '{name}'.";
         }
@@ -125,6 +141,15 @@ internal static class CommandLine
             if (o.Frames is not null || o.Seconds is not null) return "--screenshot ends the run itself; leave out --frames and --seconds.";
         }
         if (o.Headless && o.Fixture) return "--fixture is drawn in the window; it cannot be used with --headless.";
+        if (o.ScreenshotEvery is not null && o.ScreenshotAt is not null) return "give either --at or --screenshot-every, not both.";
+        if (o.ScreenshotEvery is not null && o.ScreenshotPath is null) return "--screenshot-every needs --screenshot FILE to name the pictures.";
+        if (o.ReplayPath is not null)
+        {
+            if (o.Autopilot) return "--replay plays recorded input; it cannot be used with --autopilot.";
+            if (o.RecordPath is not null) return "--replay cannot be used with --record.";
+            if (o.Level is not null || o.Seed is not null) return "--replay takes the level and the seed from its file; leave out --level and --seed.";
+        }
+        if ((o.Autopilot || o.ReplayPath is not null) && o.Fixture) return "--fixture runs no game to play; it cannot be used with --autopilot or --replay.";
         return null;
     }
 

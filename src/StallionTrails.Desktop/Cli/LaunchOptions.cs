@@ -25,6 +25,14 @@ internal sealed class LaunchOptions
     public bool Verbose { get; set; }
     public int? Level { get; set; }
     public int TargetFps { get; set; } = DefaultTargetFps;
+    /// <summary>The built-in pilot plays the story (from --level, or level 0).</summary>
+    public bool Autopilot { get; set; }
+    /// <summary>Seed of the run's randomness; 0 when not given.</summary>
+    public int? Seed { get; set; }
+    public string? RecordPath { get; set; }
+    public string? ReplayPath { get; set; }
+    /// <summary>Take a --screenshot every this many seconds instead of once (numbered pictures).</summary>
+    public float? ScreenshotEvery { get; set; }
 
     /// <summary>How the two simulated ad networks behave (--ads).</summary>
     public AdSimulationSettings Ads { get; set; } = new();
@@ -33,6 +41,9 @@ internal sealed class LaunchOptions
 
     /// <summary>When the screenshot is taken, in seconds of run time.</summary>
     public float ShotTime => ScreenshotAt ?? DefaultScreenshotAt;
+
+    /// <summary>The story level to open: --level, or level 0 for the autopilot, or none (the menu).</summary>
+    public int? StartLevel => Level ?? (Autopilot ? 0 : null);
 
     /// <summary>The frame budget of a headless run; a length beyond what a frame count holds runs as long as it can.</summary>
     public int HeadlessFrames(float frameTime) =>

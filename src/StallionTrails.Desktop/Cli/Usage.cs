@@ -20,6 +20,13 @@ internal static class Usage
           --platform NAME        Act as platform desktop, android, ios or editor (default desktop).
           --screenshot FILE      Save a PNG of the window at --at seconds, then exit. Window only.
           --at SECONDS           When to take the --screenshot (default {LaunchOptions.DefaultScreenshotAt:0.#} s).
+          --screenshot-every S   Take a --screenshot every S seconds (FILE-0010s.png, ...) and go on running.
+          --autopilot            A built-in pilot plays the story from --level (default 0) to its end, through the
+                                 same controls a player uses; one line per level, exit 0 when the story is finished,
+                                 1 when it is not. Headless at full speed, in the window at real speed.
+          --seed N               Seed of the run's randomness (default 0).
+          --record FILE          Write the run's input, frame by frame, to FILE.
+          --replay FILE          Play the input recorded in FILE back, with its level and seed.
           --fps N                Target frame rate of the window (default {LaunchOptions.DefaultTargetFps}, 0 = unlimited).
           --stats                Print a frame-time and memory report on exit (and info log lines).
           --verbose              Print info log lines as well as warnings and errors.

@@ -28,21 +28,29 @@ internal sealed class GameSession : IDisposable
     public World World { get; }
     public string DataFolder { get; }
 
-    public static GameSession Start(LaunchOptions options, IAudioBackend audio, ConsoleLog console)
+    public static GameSession Start(LaunchOptions options, IAudioBackend audio, ConsoleLog console, int seed, int? level)
     {
         string folder = Engine.DataFolder.Resolve(options.DataDir);
         // The store can complain before the world (and its log) exists; hold its words until then.
         var early = new List<string>();
         PreferenceStore store = PreferenceStore.Open(folder, early.Add);
 
-        var worldOptions = new WorldOptions { Preferences = store, Audio = audio };
+        var worldOptions = new WorldOptions { Preferences = store, Audio = audio, Seed = seed };
         // A headless run has nobody to press an ad's close button: its ads close themselves once they may.
         AdSimulationSettings ads = options.Ads with
         {
             AutoClose = options.Ads.AutoClose || options.Headless,
             ConsentFile = options.Ads.ConsentFile ?? Path.Combine(folder, ConsentFileName),
         };
-        World world = options.Fixture ? FixtureScene.CreateWorld(worldOptions) : GameBootstrap.CreateWorld(worldOptions, options.Level, ads);
+        // A recorded, replayed or piloted headless run must repeat exactly, so no ad callback may arrive on a frame
+        // that depends on a worker thread's timing.
+        if (options.Headless && (options.Autopilot || options.RecordPath is not null || options.ReplayPath is not null))
+            ads = ads with
+            {
+                Primary = ads.Primary with { Callbacks = CallbackThread.Main },
+                Secondary = ads.Secondary with { Callbacks = CallbackThread.Main },
+            };
+        World world = options.Fixture ? FixtureScene.CreateWorld(worldOptions) : GameBootstrap.CreateWorld(worldOptions, level, ads);
         world.Log.Sink = console.Write;
         foreach (string w in early) world.Log.Warning(w);
 

@@ -3,26 +3,40 @@ using StallionTrails.Engine;
 
 namespace StallionTrails.Desktop.Hosting;
 
-/// <summary>Runs the game without a window on the fixed clock of <see cref="HeadlessHost"/>; never touches Raylib.</summary>
+/// <summary>
+/// Runs the game without a window on the fixed clock of <see cref="HeadlessHost"/>; never touches Raylib. The autopilot
+/// runs until the story is finished or it sticks, a replay until its last frame, unless --frames or --seconds stop
+/// them first.
+/// </summary>
 internal static class HeadlessRunner
 {
+    /// <summary>Run time after which an autopilot run stops, whatever the pilot is at.</summary>
+    public const float MaxPilotSeconds = 3 * 3600f;
+
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
+        using RunDriver? driver = RunDriver.Create(options, stdout, stderr);
+        if (driver is null) return ParseResult.UsageErrorStatus;
         var console = new ConsoleLog(stderr, options.Stats || options.Verbose);
-        using GameSession session = GameSession.Start(options, new SilentAudioBackend(), console);
+        using GameSession session = GameSession.Start(options, new SilentAudioBackend(), console, driver.Seed, driver.StartLevel);
         var host = new HeadlessHost(session.World);
-        int frames = options.HeadlessFrames(host.FrameTime);
+        driver.Attach(session.World);
+        int frames = options.Frames is null && options.Seconds is null && (options.Autopilot || driver.Replay is not null)
+            ? (driver.Replay is { } replay ? replay.Frames.Count : (int)(MaxPilotSeconds / host.FrameTime))
+            : options.HeadlessFrames(host.FrameTime);
         var stats = options.Stats ? new FrameStats(frames) : null;
         using var stop = new StopSignal();
 
         for (int i = 0; i < frames && !session.World.Platform.QuitRequested && !stop.Requested; i++)
         {
             stats?.BeginFrame();
-            host.Step();
+            float frameTime = host.FrameTime;
+            session.World.Step(driver.BeforeFrame(frameTime));
             stats?.EndFrame();
+            if (driver.Over) break;
         }
 
         stats?.Report(stdout, session.World);
-        return 0;
+        return driver.Finish();
     }
 }

@@ -60,4 +60,14 @@ internal static class ScreenCapture
     /// <summary>A fresh file name under the data folder's screenshots folder.</summary>
     public static string NextPath(string dataFolder) =>
         Path.Combine(dataFolder, "screenshots", $"stallion-trails-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+
+    /// <summary>The picture of a series taken <paramref name="seconds"/> into the run: "shot.png" gives "shot-0010s.png".</summary>
+    public static string Numbered(string series, double seconds)
+    {
+        string dir = Path.GetDirectoryName(series) ?? "";
+        string ext = Path.GetExtension(series);
+        if (ext.Length == 0) ext = ".png";
+        string stem = Path.GetFileNameWithoutExtension(series);
+        return Path.Combine(dir, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{stem}-{(int)Math.Round(seconds):0000}s{ext}"));
+    }
 }

@@ -11,8 +11,9 @@ namespace StallionTrails.Desktop.Hosting;
 
 /// <summary>
 /// The windowed game: a resizable 1280 x 720 window on the wall clock. Each frame reads the window's
-/// input, steps the world, then draws the world and its canvases. Closing the window, the game's quit,
-/// --frames, --seconds or a taken --screenshot end the run; saves are flushed on the way out.
+/// input (or takes the autopilot's or a replay's), steps the world, then draws the world and its canvases. Closing
+/// the window, the game's quit, --frames, --seconds, a taken --screenshot, the pilot's end or the replay's end stop
+/// the run; saves are flushed on the way out.
 /// </summary>
 internal static class WindowRunner
 {
@@ -22,6 +23,8 @@ internal static class WindowRunner
 
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
+        using RunDriver? driver = RunDriver.Create(options, stdout, stderr);
+        if (driver is null) return ParseResult.UsageErrorStatus;
         var console = new ConsoleLog(stderr, options.Stats || options.Verbose);
         if (!DisplayProbe.Available())
         {
@@ -51,9 +54,12 @@ internal static class WindowRunner
         int status;
         try
         {
-            using GameSession session = GameSession.Start(options, audio, console);
+            using GameSession session = GameSession.Start(options, audio, console, driver.Seed, driver.StartLevel);
             foreach (string line in early) session.World.Log.Warning(line);
-            status = Loop(session, options, stdout, stderr);
+            driver.Attach(session.World);
+            status = Loop(session, options, driver, stdout, stderr);
+            int driven = driver.Finish();
+            if (status == 0) status = driven;
         }
         finally
         {
@@ -63,7 +69,7 @@ internal static class WindowRunner
         return status;
     }
 
-    private static int Loop(GameSession session, LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    private static int Loop(GameSession session, LaunchOptions options, RunDriver driver, TextWriter stdout, TextWriter stderr)
     {
         World world = session.World;
         using var renderer = new WorldRenderer();
@@ -77,6 +83,7 @@ internal static class WindowRunner
         FrameStats? stats = options.Stats ? new FrameStats(options.Frames) : null;
         long frame = 0;
         int status = 0;
+        double nextShot = options.ScreenshotEvery ?? 0;
         using var stop = new StopSignal();
 
         while (true)
@@ -85,13 +92,14 @@ internal static class WindowRunner
             if (options.Frames is { } maxFrames && frame >= maxFrames) break;
             if (options.Seconds is { } maxSeconds && world.Time.UnscaledTime >= maxSeconds - 1e-6) break;
 
-            input.Apply(world, Math.Max(1, Raylib.GetScreenHeight()) / UiSystem.ReferenceHeight);
-            window.Update(world, input.FullScreenPressed);
+            bool ownInput = !driver.DrivesInput;
+            if (ownInput) input.Apply(world, Math.Max(1, Raylib.GetScreenHeight()) / UiSystem.ReferenceHeight);
+            window.Update(world, ownInput && input.FullScreenPressed);
             int w = Raylib.GetScreenWidth(), h = Math.Max(1, Raylib.GetScreenHeight());
             world.Ui.SetAspect(w / (float)h);
 
             stats?.BeginFrame();
-            world.Step(Raylib.GetFrameTime());
+            world.Step(driver.BeforeFrame(Raylib.GetFrameTime()));
             frame++;
 
             Raylib.BeginDrawing();
@@ -99,7 +107,14 @@ internal static class WindowRunner
             canvas.Draw(world, h);
 
             bool shotTaken = false;
-            if (options.ScreenshotPath is { } shot && world.Time.UnscaledTime >= options.ShotTime - 1e-6)
+            if (options.ScreenshotEvery is { } every && options.ScreenshotPath is { } series && world.Time.UnscaledTime >= nextShot - 1e-6)
+            {
+                string numbered = ScreenCapture.Numbered(series, nextShot);
+                if (ScreenCapture.Save(numbered)) world.Log.Info($"Screenshot saved to {numbered}");
+                else world.Log.Warning($"Could not save a screenshot to {numbered}");
+                nextShot += every;
+            }
+            else if (options.ScreenshotEvery is null && options.ScreenshotPath is { } shot && world.Time.UnscaledTime >= options.ShotTime - 1e-6)
             {
                 if (ScreenCapture.Save(shot)) world.Log.Info($"Screenshot saved to {shot}");
                 else
@@ -109,7 +124,7 @@ internal static class WindowRunner
                 }
                 shotTaken = true;
             }
-            if (input.ScreenshotPressed)
+            if (ownInput && input.ScreenshotPressed)
             {
                 string path = ScreenCapture.NextPath(session.DataFolder);
                 if (ScreenCapture.Save(path)) world.Log.Info($"Screenshot saved to {path}");
@@ -119,7 +134,7 @@ internal static class WindowRunner
             stats?.EndFrame();
             Raylib.EndDrawing();
 
-            if (shotTaken) break;
+            if (shotTaken || driver.Over) break;
         }
 
         stats?.Report(stdout, world);

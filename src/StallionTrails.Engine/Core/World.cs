@@ -8,6 +8,8 @@ public sealed class WorldOptions
     public IPreferences? Preferences { get; init; }
     public IAudioBackend? Audio { get; init; }
     public IRealClock? RealClock { get; init; }
+    /// <summary>Seed of the world's randomness (<see cref="World.Random"/>); the same seed and inputs give the same run.</summary>
+    public int Seed { get; init; }
 }
 
 /// <summary>
@@ -59,6 +61,8 @@ public sealed class World
         Audio = new AudioSystem(this, options.Audio ?? new SilentAudioBackend());
         Ui = new UiSystem(this);
         Render = new RenderSettings();
+        Seed = options.Seed;
+        Random = new Random(options.Seed);
     }
 
     public GameTime Time { get; }
@@ -77,6 +81,15 @@ public sealed class World
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     public RenderSettings Render { get; }
+
+    /// <summary>The run's seed, given by the host (--seed); 0 unless told.</summary>
+    public int Seed { get; }
+
+    /// <summary>
+    /// The randomness of the game's rules, seeded by <see cref="Seed"/>: draw from it (or from a generator seeded from
+    /// <see cref="Seed"/>) rather than <see cref="System.Random.Shared"/>, so headless runs and replays repeat exactly.
+    /// </summary>
+    public Random Random { get; }
 
     /// <summary>True while a scene or template is being built; objects wake when the outermost build ends.</summary>
     public bool IsBuilding => _buildDepth > 0;

@@ -24,7 +24,7 @@ public sealed class RandomWander : Behaviour
     /// <summary>Centre of the wandering; the object's position when it first starts, unless set.</summary>
     public Vector3? Home { get; set; }
 
-    /// <summary>Seed of the walk's random choices; by default derived from the object, so runs repeat exactly.</summary>
+    /// <summary>Seed of the walk's random choices; by default derived from the world's seed and the object, so runs repeat exactly.</summary>
     public int? Seed { get; set; }
 
     /// <summary>The agent to drive; by default the one on this object.</summary>
@@ -36,7 +36,7 @@ public sealed class RandomWander : Behaviour
     protected internal override void Awake()
     {
         Agent ??= GetComponent<NavMeshAgent>();
-        _random = new Random(Seed ?? unchecked((int)GameObject.Serial * 7919 + 17));
+        _random = new Random(Seed ?? unchecked(World.Seed * 92821 + (int)GameObject.Serial * 7919 + 17));
     }
 
     protected internal override void OnEnable()

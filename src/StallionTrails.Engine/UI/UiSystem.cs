@@ -91,9 +91,13 @@ public sealed class UiSystem
 
     // ------------------------------------------------------------------ pointer
 
+    /// <summary>Told of every pointer call, in order, so a run's input can be recorded and played back.</summary>
+    public event Action<PointerAction, Vector2>? PointerUsed;
+
     /// <summary>A press at a canvas position: the topmost usable control under it takes the pointer.</summary>
     public bool PointerDown(Vector2 p)
     {
+        PointerUsed?.Invoke(PointerAction.Down, p);
         _hitBest = null;
         _hitBlocked = false;
         foreach (Canvas c in _canvases)
@@ -107,11 +111,13 @@ public sealed class UiSystem
 
     public void PointerMove(Vector2 p)
     {
+        PointerUsed?.Invoke(PointerAction.Move, p);
         if (_captured is not null && _captured.CanUse) _captured.PointerDrag(p, _capturedRect);
     }
 
     public void PointerUp(Vector2 p)
     {
+        PointerUsed?.Invoke(PointerAction.Up, p);
         UiSelectable? s = _captured;
         _captured = null;
         if (s is not null && s.IsAlive) s.PointerUp(p, _capturedRect, s.CanUse && _capturedRect.Contains(p));

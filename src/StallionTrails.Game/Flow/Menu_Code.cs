@@ -48,6 +48,7 @@ public sealed class Menu_Code : Behaviour
     protected override void Start()
     {
         World.Time.TimeScale = 1f;
+        StoredValues.Report(World, story: false);
         NOcoins?.SetActive(false);
         Number = Prefs.GetInt(PrefKeys.ScreenOn) == 1 ? 3 : 0;
         MarloTeskControllerUpdate.Instance?.HideBannerAdRec();

@@ -102,6 +102,7 @@ public sealed class level_1 : Behaviour
 
     protected override void Start()
     {
+        StoredValues.Report(World, story: true);
         // 1-2: the partner waits at the saved position until both actors go to their level's start points.
         Life_partner?.Transform.SetPositionAndRotation(SavedPosition(), Life_partner.Transform.Rotation);
         Invoke(nameof(player_pos_func), PlacementDelay);
@@ -180,8 +181,9 @@ public sealed class level_1 : Behaviour
     public static float Distance(GameObject? a, GameObject? b) =>
         a is null || b is null ? float.PositiveInfinity : Vector3.Distance(a.Transform.Position, b.Transform.Position);
 
+    /// <summary>The saved position; a coordinate that is not a finite number counts as no entry (0).</summary>
     public Vector3 SavedPosition() =>
-        new(Prefs.GetFloat(PrefKeys.PlayerX), Prefs.GetFloat(PrefKeys.PlayerY), Prefs.GetFloat(PrefKeys.PlayerZ));
+        new(StoredValues.Finite(Prefs, PrefKeys.PlayerX), StoredValues.Finite(Prefs, PrefKeys.PlayerY), StoredValues.Finite(Prefs, PrefKeys.PlayerZ));
 
     /// <summary>Moves the mare to her start point for the stored level; other levels move nothing.</summary>
     public void PlacePartnerAtLevelStart()

@@ -4,6 +4,7 @@ using StallionTrails.Engine;
 using StallionTrails.Game.Creatures;
 using StallionTrails.Game.Flow;
 using StallionTrails.Game.Horse;
+using StallionTrails.Game.Pilot;
 
 namespace StallionTrails.Game.Tests.Story;
 
@@ -45,43 +46,20 @@ internal sealed class StoryRun
 
     public void Seconds(float s) => Host.RunSeconds(s);
 
-    /// <summary>
-    /// Steers the stallion towards a point the way a player would with the keys: forward, Shift to gallop, left or
-    /// right to turn; held up by a tree or a rock, the player swings right round it and tries again.
-    /// </summary>
+    /// <summary>Rides the stallion towards a point with the pilot's steering, through the keys and the stick.</summary>
     public bool RideTo(Vector3 target, float within, float maxSeconds)
     {
-        World.Input.SetKey(Key.Shift, true);
+        var steering = new Steering();
         var rider = Levels.Player!.GetComponent<HorseRider>()!;
+        World.Input.SetKey(Key.Shift, true);
         int frames = (int)(maxSeconds * 60);
-        int stuck = 0, detour = 0;
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && Steering.FlatDistance(Player, target) >= within; i++)
         {
-            Vector3 to = target - Player.Position;
-            to.Y = 0;
-            if (to.Length() < within) break;
-            Vector3 fwd = Player.Forward;
-            fwd.Y = 0;
-            float cross = fwd.X * to.Z - fwd.Z * to.X; // > 0: the target lies to the horse's right
-            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(fwd), Vector3.Normalize(to)), -1f, 1f));
-            float turn = angle > 0.08f ? MathF.Sign(cross) : 0f;
-            stuck = MathF.Abs(rider.Speed) < 0.5f && angle < 1.2f ? stuck + 1 : 0;
-            if (stuck > 20) detour = 50;
-            if (detour > 0)
-            {
-                detour--;
-                World.Input.Move = new Vector2(detour > 25 ? 1f : 0f, 1f);
-            }
-            else
-            {
-                World.Input.Move = new Vector2(turn, angle > 1.2f ? 0.35f : 1f);
-            }
+            World.Input.Move = steering.Toward(Player, rider.Speed, target, Host.FrameTime);
             Host.Step();
         }
         World.Input.ReleaseAll();
         Host.Step();
-        Vector3 d = target - Player.Position;
-        d.Y = 0;
-        return d.Length() < within + 0.5f;
+        return Steering.FlatDistance(Player, target) < within + 0.5f;
     }
 }

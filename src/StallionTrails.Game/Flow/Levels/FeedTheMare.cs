@@ -28,7 +28,7 @@ public sealed class FeedTheMare : StoryLevel
 
         Partner? partner = story.FoundPartner;
         if (partner is null) return;
-        // Bars compare in double precision: a fill of exactly 0.3f is below 0.3.
+        // Bars compare in double precision: a fill of exactly 0.3f (0.30000001...) already passes 0.3.
         double fill = partner.Phealthbar?.FillAmount ?? 0f;
         if (partner.Health > 30f || (fill >= 0.3 && story.count == 0))
         {

@@ -1,0 +1,59 @@
+using System.Numerics;
+using StallionTrails.Engine;
+
+namespace StallionTrails.Desktop.Replay;
+
+/// <summary>
+/// The input of one frame as the game saw it: the frame time, the canvas aspect, the two stick axes (kept to
+/// 1/32767, and the live run is given that same value, so a replay sees exactly what the run saw), the keys held
+/// and pressed, and how many pointer calls of the recording belong to this frame.
+/// </summary>
+internal readonly record struct InputFrame(float FrameTime, float Aspect, short MoveX, short MoveY, short LookX, short LookY,
+    ulong Held, ulong Pressed, int PointerCalls)
+{
+    private const float AxisScale = 32767f;
+
+    static InputFrame()
+    {
+        if ((int)Key.Count > 64) throw new InvalidOperationException("The key masks of a replay hold 64 keys.");
+    }
+
+    public Vector2 Move => new(MoveX / AxisScale, MoveY / AxisScale);
+    public Vector2 Look => new(LookX / AxisScale, LookY / AxisScale);
+
+    /// <summary>Reads this frame's input from the world, and rounds its stick axes to what the recording keeps.</summary>
+    public static InputFrame Capture(World world, float frameTime, int pointerCalls)
+    {
+        InputState input = world.Input;
+        ulong held = 0, pressed = 0;
+        for (int k = 1; k < (int)Key.Count; k++)
+        {
+            if (input.GetKey((Key)k)) held |= 1UL << k;
+            if (input.GetKeyDown((Key)k)) pressed |= 1UL << k;
+        }
+        var f = new InputFrame(frameTime, world.Ui.CanvasWidth / UiSystem.ReferenceHeight,
+            Axis(input.Move.X), Axis(input.Move.Y), Axis(input.Look.X), Axis(input.Look.Y), held, pressed, pointerCalls);
+        input.Move = f.Move;
+        input.Look = f.Look;
+        return f;
+    }
+
+    /// <summary>Gives the world this frame's keys, sticks and canvas aspect (the pointer calls are the caller's).</summary>
+    public void Apply(World world)
+    {
+        world.Ui.SetAspect(Aspect);
+        InputState input = world.Input;
+        for (int k = 1; k < (int)Key.Count; k++)
+        {
+            input.SetKey((Key)k, (Held & (1UL << k)) != 0);
+            if ((Pressed & (1UL << k)) != 0) input.Tap((Key)k);
+        }
+        input.Move = Move;
+        input.Look = Look;
+    }
+
+    private static short Axis(float v) => (short)MathF.Round(Math.Clamp(v, -1f, 1f) * AxisScale);
+
+    public bool SameInputAs(in InputFrame o) => FrameTime == o.FrameTime && Aspect == o.Aspect && MoveX == o.MoveX && MoveY == o.MoveY
+        && LookX == o.LookX && LookY == o.LookY && Held == o.Held && Pressed == o.Pressed && PointerCalls == 0 && o.PointerCalls == 0;
+}

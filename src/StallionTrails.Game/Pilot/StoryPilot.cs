@@ -1,0 +1,160 @@
+using System.Numerics;
+using StallionTrails.Engine;
+using StallionTrails.Game.Creatures;
+using StallionTrails.Game.Flow;
+using StallionTrails.Game.Flow.Levels;
+using StallionTrails.Game.Horse;
+
+namespace StallionTrails.Game.Pilot;
+
+/// <summary>
+/// Plays the story level by level as a player would: it reads only what is on screen (where things stand, the
+/// guidance goal, the hint line, the bars, which buttons show) and answers with the stick and key presses a
+/// player makes. Call <see cref="Drive"/> once before every frame; it writes that frame's input and nothing else.
+/// It makes no random choices and reads no clock but the world's, so a headless run repeats exactly.
+/// </summary>
+public sealed partial class StoryPilot
+{
+    /// <summary>Time (game time plus time behind frozen screens) one level may take before the pilot gives up on it.</summary>
+    public const float LevelTimeout = 300f;
+
+    private readonly World _world;
+    private readonly Steering _steer = new();
+    private readonly List<GameObject> _found = new();
+    private int _level = int.MinValue;
+    private double _levelStarted;
+    private float _pressWait;
+    private float _screenFor;
+    private int _lastScreen = -1;
+    private int _retries;
+
+    public StoryPilot(World world) => _world = world;
+
+    public PilotState State { get; private set; } = PilotState.Playing;
+
+    /// <summary>The stored level the pilot is playing (or stuck at).</summary>
+    public int Level => _level;
+
+    private string _doing = "starting";
+    private GameObject? _doingWith;
+
+    /// <summary>What the pilot was doing last; says why it stuck when it did.</summary>
+    public string Doing => _doingWith is null ? _doing : $"{_doing} {_doingWith.Name}";
+
+    /// <summary>Lost races and deaths it started the level again after.</summary>
+    public int Retries => _retries;
+
+    /// <summary>Raised once per finished level, the finale included.</summary>
+    public event Action<PilotLevelResult>? LevelFinished;
+
+    private InputState Input => _world.Input;
+    private double Clock => _world.Time.UnscaledTime;
+    private IPreferences Prefs => _world.Preferences;
+
+    /// <summary>Writes this frame's input. Once the story is finished or the pilot is stuck it lets go of everything.</summary>
+    public void Drive()
+    {
+        Input.Move = Vector2.Zero;
+        Input.Look = Vector2.Zero;
+        Input.SetKey(Key.Shift, false);
+        if (State != PilotState.Playing) return;
+
+        float dt = _world.Time.UnscaledDeltaTime > 0f ? _world.Time.UnscaledDeltaTime : 1f / 60f;
+        _pressWait -= dt;
+
+        level_1? story = _world.FindObjectOfType<level_1>();
+        if (story is null) return; // between scenes
+        int level = Prefs.GetInt(PrefKeys.LevelLoad);
+        if (level != _level) BeginLevel(story, level);
+        if (Play_Screen.Number == Play_Screen.StoryComplete)
+        {
+            Finish(story, _level);
+            State = PilotState.Finished;
+            return;
+        }
+        if (Clock - _levelStarted > LevelTimeout)
+        {
+            State = PilotState.Stuck;
+            return;
+        }
+
+        int screen = Play_Screen.Number;
+        if (screen != _lastScreen)
+        {
+            _lastScreen = screen;
+            _screenFor = 0f;
+            _steer.Reset();
+        }
+        _screenFor += dt;
+        switch (screen)
+        {
+            case Play_Screen.Play:
+                Play(story, level, dt);
+                break;
+            case Play_Screen.Objective:
+                // Long enough for someone watching to read the task.
+                if (_screenFor > 1.5f) Press(Key.Enter, "starting the level");
+                break;
+            case Play_Screen.LevelClear:
+                if (_screenFor > 2f) Press(Key.Enter, "continuing to the next level");
+                break;
+            case Play_Screen.Failure:
+                if (_screenFor > 2f && Press(Key.Enter, "trying the level again")) _retries++;
+                break;
+            case Play_Screen.ButtonPanel:
+                if (_screenFor > 0.5f) Press(Key.P, "back to the ride");
+                break;
+            default:
+                Do("watching the cut-scene");
+                break;
+        }
+    }
+
+    private void BeginLevel(level_1 story, int level)
+    {
+        // A level passed: report every level between, for a completion can carry the next one along in its frame.
+        if (_level != int.MinValue && level > _level)
+            for (int done = _level; done < level; done++) Finish(story, done);
+        _level = level;
+        _levelStarted = Clock;
+        _plan = 0;
+        _planFor = 0f;
+        _steer.Reset();
+    }
+
+    private void Finish(level_1 story, int level)
+    {
+        UiImage? bar = story.Player?.GetComponent<Player>()?.healthbar;
+        LevelFinished?.Invoke(new PilotLevelResult(level, _world.Time.Time, Prefs.GetInt(PrefKeys.Coins), bar?.FillAmount ?? 0f));
+    }
+
+    /// <summary>Taps a key unless one was tapped a moment ago, the way a finger needs a moment between presses.</summary>
+    private bool Press(Key key, string doing, float wait = 0.6f, GameObject? with = null)
+    {
+        Do(doing, with);
+        if (_pressWait > 0f) return false;
+        Input.Tap(key);
+        _pressWait = wait;
+        return true;
+    }
+
+    /// <summary>Rides towards <paramref name="target"/> for this frame; true once within <paramref name="within"/>.</summary>
+    private bool RideTo(level_1 story, Vector3 target, float within, float dt, bool gallop = true, float throttle = 1f)
+    {
+        Transform horse = story.Player!.Transform;
+        if (Steering.FlatDistance(horse, target) < within) return true;
+        float speed = story.Player.GetComponent<HorseRider>()?.Speed ?? 0f;
+        Input.Move = _steer.Toward(horse, speed, target, dt, throttle);
+        Input.SetKey(Key.Shift, gallop);
+        return false;
+    }
+
+    /// <summary>Notes what the pilot is at (constant texts, so the frame allocates nothing).</summary>
+    private void Do(string doing, GameObject? with = null)
+    {
+        _doing = doing;
+        _doingWith = with;
+    }
+
+    private static bool Shown(GameObject? o) => o is not null && o.ActiveInHierarchy;
+}
