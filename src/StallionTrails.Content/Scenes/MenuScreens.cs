@@ -17,9 +17,7 @@ internal static class MenuScreens
         Transform canvas = UiFactory.Canvas(world, "Menu Canvas").Transform;
         IPreferences prefs = world.Preferences;
 
-        GameObject badge = UiFactory.Panel(canvas, "coin badge", Anchor.TopRight, new Vector2(-20, 20), new Vector2(210, 58));
-        UiFactory.Image(badge.Transform, "coin", Anchor.Left, new Vector2(12, 0), new Vector2(38, 38), Palette.Gold, UiShape.Icon, "coin");
-        menu.Player_coins = UiFactory.Text(badge.Transform, "coins", "0", Anchor.Stretch, new Vector2(22, 0), new Vector2(-70, 0), 30f, TextAlign.Left, Palette.Gold);
+        menu.Player_coins = CoinBadge.Build(canvas, "coin badge", Anchor.TopRight, new Vector2(-20, 20), new Vector2(210, 58), writesCount: false, fontSize: 30f);
 
         menu.Screen.Add(StartupLoading(canvas, menu));
         menu.Screen.Add(MainMenu(canvas, menu));

@@ -68,15 +68,20 @@ public static class GameHud
         UiText hint = UiFactory.Text(panel.Transform, "hint", "", Anchor.Top, new Vector2(0, 84), new Vector2(600, 90), 26f, color: Palette.Gold);
         hint.Wrap = true;
         hint.VerticalAlign = 0f;
-        GameObject bottom = UiFactory.Group(panel.Transform, "bottom text", Anchor.Bottom, new Vector2(0, -18), new Vector2(700, 34));
+        // Under the hint line, where no control or stick hint can meet it.
+        GameObject bottom = UiFactory.Group(panel.Transform, "bottom text", Anchor.Top, new Vector2(0, 178), new Vector2(560, 34));
         UiFactory.Text(bottom.Transform, "text", "Win the race to make your mare proud: follow the purple flag.", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f, color: Palette.TextDim);
 
         GameObject saddleBox = UiFactory.Panel(panel.Transform, "saddles", Anchor.TopLeft, new Vector2(360, 16), new Vector2(120, 52), blocks: false);
         UiFactory.Image(saddleBox.Transform, "icon", Anchor.Left, new Vector2(10, 0), new Vector2(34, 34), Palette.Gold, UiShape.Icon, "saddle");
         UiText saddles = UiFactory.Text(saddleBox.Transform, "count", "0", Anchor.Stretch, new Vector2(22, 0), new Vector2(-56, 0), 28f, TextAlign.Left);
+        CoinBadge.Build(panel.Transform, "coin counter", Anchor.TopLeft, new Vector2(494, 16), new Vector2(150, 52), writesCount: true);
 
-        // Actions: two columns above the look stick, right side.
+        // Actions: a two-column grid in the bottom-right corner that closes up around the buttons on offer.
         Transform actions = UiFactory.Group(panel.Transform, "actions", Anchor.BottomRight, new Vector2(-16, -16), new Vector2(322, 302)).Transform;
+        var grid = actions.GameObject.AddComponent<UiGridLayout>();
+        grid.Cell = ActionSize;
+        grid.Gap = new Vector2(10, 8);
         GameObject Action(string name, string label, Key key, int col, int row, Rgba color, string? icon = null) =>
             UiFactory.Button(actions, name, label, Anchor.TopLeft, new Vector2(col * 166, row * 62), ActionSize, key, null, color, 22f, icon).GameObject;
         GameObject follow = Action("follow", "Follow", Key.F, 0, 0, Palette.Button);
@@ -93,10 +98,11 @@ public static class GameHud
         pick.SetActive(false);
         drop.SetActive(false);
 
-        UiJoystick stick = UiFactory.Joystick(panel.Transform, "joystick", Anchor.BottomLeft, new Vector2(40, -40), 190f, move: true);
-        UiFactory.Text(stick.Transform, "label", "Move: WASD, Shift gallops", Anchor.TopLeft, new Vector2(0, -30), new Vector2(300, 26), 20f, TextAlign.Left, Palette.TextDim);
-        UiJoystick look = UiFactory.Joystick(panel.Transform, "joystick2", Anchor.BottomRight, new Vector2(-372, -40), 130f, move: false);
-        UiFactory.Text(look.Transform, "label", "Look: Q / Z", Anchor.Top, new Vector2(0, -28), new Vector2(200, 26), 20f, color: Palette.TextDim);
+        UiJoystick stick = UiFactory.Joystick(panel.Transform, "joystick", Anchor.BottomLeft, new Vector2(40, -44), 190f, move: true);
+        // The hints sit under the sticks, so they still read in place once the sticks fade out for the keyboard.
+        UiFactory.Text(stick.Transform, "label", "Move: WASD or arrows, Shift gallops", Anchor.BottomLeft, new Vector2(0, 30), new Vector2(380, 26), 20f, TextAlign.Left, Palette.TextDim);
+        UiJoystick look = UiFactory.Joystick(panel.Transform, "joystick2", Anchor.BottomRight, new Vector2(-372, -44), 130f, move: false);
+        UiFactory.Text(look.Transform, "label", "Look: Q / Z", Anchor.Bottom, new Vector2(0, 30), new Vector2(200, 26), 20f, color: Palette.TextDim);
 
         var smallMap = HudMap.Build(panel.Transform, terrain);
         UiFactory.Button(panel.Transform, "pause", "", Anchor.TopRight, new Vector2(-(HudMap.Margin + HudMap.MinimapSide + 10), HudMap.Margin), new Vector2(96, 52), Key.P,
@@ -132,6 +138,7 @@ public static class GameHud
     {
         // The world goes on behind this panel (the play screen keeps time running on screen 1), so it is a menu, not a pause.
         GameObject s = UiFactory.Backdrop(canvas, "screen 1 game menu", new Rgba(0, 0, 0, 120));
+        CoinBadge.Build(s.Transform, "coin counter", Anchor.TopRight, new Vector2(-20, 20), new Vector2(210, 58), writesCount: true, fontSize: 30f);
         GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(420, 380));
         UiFactory.Text(p.Transform, "title", "Game menu", Anchor.Top, new Vector2(0, 18), new Vector2(380, 56), 44f, color: Palette.Gold);
         UiFactory.Button(p.Transform, "resume", "Back to the ride", Anchor.Top, new Vector2(0, 90), new Vector2(320, 56), Key.P, () => screen.Onclick_Playscreen(Play_Screen.Play), icon: "play")

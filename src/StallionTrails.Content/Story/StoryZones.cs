@@ -224,7 +224,8 @@ internal static class StoryZones
 
     private static GameObject Message(Transform parent, string name, string text, float top, Rgba color)
     {
-        GameObject box = UiFactory.Panel(parent, name, Anchor.Top, new Vector2(0, top), new Vector2(640, 54), blocks: false);
+        // As wide as the hint line above, clear of the map column at the right.
+        GameObject box = UiFactory.Panel(parent, name, Anchor.Top, new Vector2(0, top), new Vector2(560, 54), blocks: false);
         UiText t = UiFactory.Text(box.Transform, "text", text, Anchor.Stretch, Vector2.Zero, new Vector2(-24, 0), 22f, color: color);
         t.Wrap = true;
         box.SetActive(false);

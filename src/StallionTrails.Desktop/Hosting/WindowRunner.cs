@@ -104,6 +104,7 @@ internal static class WindowRunner
 
             Raylib.BeginDrawing();
             renderer.Draw(world, w, h);
+            canvas.PointerInUse = input.PointerInUse;
             canvas.Draw(world, h);
 
             bool shotTaken = false;

@@ -18,6 +18,13 @@ internal sealed class InputBridge
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _tapped = new bool[(int)Key.Count];
     private readonly PointerReplay _pointer = new();
+    private Vector2 _lastMouse = new(float.NaN);
+
+    /// <summary>
+    /// True while the mouse is the player's hand: it moved or pressed since the last key or gamepad input. The
+    /// on-screen sticks are drawn only then; with the keys or a gamepad they fade away (they keep working).
+    /// </summary>
+    public bool PointerInUse { get; private set; }
 
     /// <summary>F12 went down since the last frame: the window takes a screenshot.</summary>
     public bool ScreenshotPressed { get; private set; }
@@ -66,6 +73,14 @@ internal sealed class InputBridge
         }
         input.Move = ClampUnit(move);
         input.Look = ClampUnit(look);
+
+        bool keys = move != Vector2.Zero || look != Vector2.Zero;
+        for (int k = 1; k < (int)Key.Count && !keys; k++) keys = _down[k] || _tapped[k];
+        Vector2 mouse = Raylib.GetMousePosition();
+        bool pointer = mouse != _lastMouse || Raylib.IsMouseButtonDown(MouseButton.Left) || (MouseButtonHook.Active && MouseButtonHook.Pending);
+        _lastMouse = mouse;
+        if (keys) PointerInUse = false;
+        else if (pointer) PointerInUse = true;
 
         ApplyPointer(world.Ui, canvasScale);
     }

@@ -56,6 +56,9 @@ internal static unsafe class MouseButtonHook
         }
     }
 
+    /// <summary>True when a press or release came in since the last <see cref="Take"/>.</summary>
+    public static bool Pending => s_presses > 0 || s_releases > 0;
+
     /// <summary>The presses and releases since the last call, and where the first press was (window pixels).</summary>
     public static (int Presses, int Releases, Vector2 PressAt) Take()
     {

@@ -24,12 +24,18 @@ internal sealed class CanvasRenderer : IDisposable
     private World? _world;
     private int _sceneLoads = -1;
     private int _liveTexts;
+    private float _stickFade;
 
     /// <summary>False when the shipped typeface failed to load (raylib's built-in font stands in).</summary>
     public bool ShippedFont => _font.Shipped;
 
+    /// <summary>Whether the mouse is in use; the sticks fade in with it and out with the keys (see <see cref="Input.InputBridge.PointerInUse"/>).</summary>
+    public bool PointerInUse { get; set; }
+
     public void Draw(World world, int screenHeight)
     {
+        float step = Math.Clamp(world.Time.UnscaledDeltaTime, 0f, 0.1f) * 5f;
+        _stickFade = Math.Clamp(_stickFade + (PointerInUse ? step : -step), 0f, 1f);
         _world = world;
         _scale = screenHeight / UiSystem.ReferenceHeight;
         if (world.Scenes.LoadCount != _sceneLoads || _texts.Count > 2 * _liveTexts + 256)
@@ -202,15 +208,18 @@ internal sealed class CanvasRenderer : IDisposable
 
     private void DrawJoystick(UiJoystick stick, Rectangle px)
     {
+        // A stick being dragged always shows, whatever the last input was.
+        float a = stick.IsDragged ? 1f : _stickFade;
+        if (a <= 0f) return;
         Vector2 c = Centre(px);
         float r = MathF.Min(px.Width, px.Height) * 0.5f;
-        Raylib.DrawCircleV(c, r, new Color(18, 22, 28, 110));
-        Raylib.DrawRing(c, r - MathF.Max(2f, 3f * _scale), r, 0f, 360f, 48, LightLine);
+        Raylib.DrawCircleV(c, r, WithAlpha(new Color(18, 22, 28, 110), a));
+        Raylib.DrawRing(c, r - MathF.Max(2f, 3f * _scale), r, 0f, 360f, 48, WithAlpha(LightLine, a));
         Vector2 v = stick.Value;
         Vector2 knob = c + new Vector2(v.X, -v.Y) * (r * 0.55f);
         float kr = r * 0.42f;
-        Raylib.DrawCircleV(knob, kr, new Color(245, 245, 245, stick.IsDragged ? 235 : 190));
-        Raylib.DrawRing(knob, kr - MathF.Max(1.5f, 2f * _scale), kr, 0f, 360f, 32, new Color(60, 66, 76, 200));
+        Raylib.DrawCircleV(knob, kr, WithAlpha(new Color(245, 245, 245, stick.IsDragged ? 235 : 190), a));
+        Raylib.DrawRing(knob, kr - MathF.Max(1.5f, 2f * _scale), kr, 0f, 360f, 32, WithAlpha(new Color(60, 66, 76, 200), a));
     }
 
     // ---------------------------------------------------------------- text

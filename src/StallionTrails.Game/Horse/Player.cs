@@ -88,7 +88,8 @@ public sealed partial class Player : Behaviour
 
     private float StoredHealth
     {
-        get => Prefs.GetFloat(PrefKeys.Health);
+        // A stored NaN or infinity counts as no entry: health stays a number, and the rules' writes replace it.
+        get => StoredValues.Finite(Prefs, PrefKeys.Health);
         set => Prefs.SetFloat(PrefKeys.Health, value);
     }
 
@@ -102,9 +103,10 @@ public sealed partial class Player : Behaviour
         if (text is not null && text.IsAlive) Show(3, StartHintSeconds);
 
         if (Prefs.GetInt(PrefKeys.LevelLoad) >= 1)
-            Transform.Position = new System.Numerics.Vector3(Prefs.GetFloat(PrefKeys.PlayerX), Prefs.GetFloat(PrefKeys.PlayerY), Prefs.GetFloat(PrefKeys.PlayerZ));
+            Transform.Position = new System.Numerics.Vector3(StoredValues.Finite(Prefs, PrefKeys.PlayerX),
+                StoredValues.Finite(Prefs, PrefKeys.PlayerY), StoredValues.Finite(Prefs, PrefKeys.PlayerZ));
         Partner = World.FindWithTag("partner");
-        if (waterbar is not null) waterbar.FillAmount = Prefs.GetFloat(PrefKeys.WaterGain, waterbar.FillAmount);
+        if (waterbar is not null) waterbar.FillAmount = StoredValues.Finite(Prefs, PrefKeys.WaterGain, waterbar.FillAmount);
 
         if (Prefs.GetInt(PrefKeys.LevelLoad) == 0) StoredHealth += 40f;
         else if (StoredHealth <= 5f) StoredHealth += 15f;

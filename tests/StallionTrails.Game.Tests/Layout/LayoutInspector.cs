@@ -68,7 +68,10 @@ internal static class LayoutInspector
         if (h > r.Height + Slack) problems.Add($"{Name(n)}: {lines.Length} line(s) need {h:0} px in a {r.Height:0} px box");
     }
 
-    /// <summary>Usable controls that no later blocking panel hides may not overlap one another.</summary>
+    /// <summary>
+    /// Usable controls that no later blocking panel hides may not overlap one another, nor may a see-through panel
+    /// (a message, a badge) lie over a control that is not its own.
+    /// </summary>
     private static void CheckOverlaps(List<Node> nodes, float scale, List<string> problems)
     {
         var controls = new List<Node>();
@@ -76,13 +79,23 @@ internal static class LayoutInspector
             if (n.Object.GetComponent<UiSelectable>() is { CanUse: true } && !Covered(n, nodes)) controls.Add(n);
         for (int i = 0; i < controls.Count; i++)
             for (int j = i + 1; j < controls.Count; j++)
-            {
-                CanvasRect a = Px(controls[i].Rect, scale), b = Px(controls[j].Rect, scale);
-                float w = MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X);
-                float h = MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y);
-                if (w > Slack && h > Slack) problems.Add($"{Name(controls[i])} and {Name(controls[j])} overlap");
-            }
+                if (Overlap(Px(controls[i].Rect, scale), Px(controls[j].Rect, scale)))
+                    problems.Add($"{Name(controls[i])} and {Name(controls[j])} overlap");
+
+        foreach (Node panel in nodes)
+        {
+            if (panel.Object.GetComponent<UiImage>() is not { BlocksPointer: false, Shape: UiShape.RoundedRectangle } img || img.Color.A == 0) continue;
+            if (panel.Object.GetComponent<UiSelectable>() is not null) continue;
+            if (Box(panel.Parent) is { } holder && holder.Object.GetComponent<UiButton>() is not null) continue; // a button's own chip
+            if (Covered(panel, nodes)) continue;
+            foreach (Node c in controls)
+                if (!IsAncestor(panel, c) && !IsAncestor(c, panel) && Overlap(Px(panel.Rect, scale), Px(c.Rect, scale)))
+                    problems.Add($"{Name(panel)} lies over {Name(c)}");
+        }
     }
+
+    private static bool Overlap(CanvasRect a, CanvasRect b) =>
+        MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X) > Slack && MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y) > Slack;
 
     private static bool Covered(Node n, List<Node> nodes)
     {

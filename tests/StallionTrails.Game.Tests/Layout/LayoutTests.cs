@@ -70,15 +70,23 @@ public class LayoutTests
     {
         var problems = new List<string>();
         var run = StoryRun.Playing(4);
+        Check(run.World, "play as it opens", problems);
         // The most the heads-up display ever shows at once: every action the horse can be offered.
         foreach (string action in new[] { "follow", "stop following", "eat", "drink", "pick up", "drop", "attack", "back kick", "heal" })
             Ui(run.World, action).SetActive(true);
-        Check(run.World, "play", problems);
+        run.Screen.Player_Thoghts("Find your mare and follow her home before the wolves find you both", 30f);
+        foreach (string message in new[] { "start hint", "drink water", "healed" })
+            Ui(run.World, message).SetActive(true);
+        run.Host.Step();
+        Check(run.World, "play with every action and message", problems);
 
         Assert.True(run.Host.Click("open map"));
+        run.Host.Step();
         Check(run.World, "large map", problems);
         Assert.True(run.Host.Click("close map"));
 
+        foreach (string message in new[] { "start hint", "drink water", "healed" })
+            Ui(run.World, message).SetActive(false);
         Ui(run.World, "level prompt").SetActive(true);
         Check(run.World, "level prompt", problems);
         Ui(run.World, "level prompt").SetActive(false);
