@@ -6,7 +6,7 @@ namespace StallionTrails.Content;
 /// who stands and takes the blows:
 /// <list type="bullet">
 /// <item>A predator deals the stallion 2 a strike, once per 0.8 s strike clip: 2.5 health a second. Its 120 hit points
-/// take the stallion about five front attacks or a few kicks; the mare alone, at 6 every 3 s, needs over 45 s, longer
+/// take the stallion about five front attacks or a few kicks; the mare alone, at 5 every 3 s, needs a minute, longer
 /// than a stallion who only stands lasts (100 health at most, gone in 40 s).</item>
 /// <item>The rival hunts the stallion from across the field, faster than he trots but slower than his gallop, for
 /// 4 a strike once per 0.8 s rear: 5 a second, so a stallion who stands is beaten in well under half a minute.</item>
@@ -16,21 +16,24 @@ namespace StallionTrails.Content;
 /// </summary>
 internal static class CreatureTable
 {
-    public static readonly CreatureValues Predator = new(Health: 120f, AttackPower: 1.5f, SightRange: 24f, RunSpeed: 7f, WalkSpeed: 2.4f,
-        StoppingDistance: 1.5f, Rays: 3, RayHeight: 0.9f, StrikeHeight: 1.0f, WanderRadius: 22f);
+    public static readonly CreatureValues Predator = new(Health: 120f, AttackPower: 1.5f, SightRange: 16f, RunSpeed: 7f, WalkSpeed: 2.4f,
+        StoppingDistance: 3f, Rays: 5, RayHeight: 0.9f, StrikeHeight: 1.0f, WanderRadius: 22f);
+
+    /// <summary>The predator that has got into the home paddock on level 4, and keeps near the gate where the stallion starts.</summary>
+    public static readonly CreatureValues HomePredator = Predator with { WanderRadius = 6f, SightRange = 10f };
 
     /// <summary>The beaten rival of level 3, who comes for the stallion from anywhere in the field.</summary>
     public static readonly CreatureValues RevengeRival = new(Health: 220f, AttackPower: 4f, SightRange: 60f, RunSpeed: 7.5f, WalkSpeed: 3f,
-        StoppingDistance: 2.2f, Rays: 3, RayHeight: 1.2f, StrikeHeight: 1.3f);
+        StoppingDistance: 2.9f, Rays: 5, RayHeight: 1.2f, StrikeHeight: 1.3f);
 
     /// <summary>The rival who attacks with a predator on level 6 and runs once both are hurt.</summary>
     public static readonly CreatureValues AttackerRival = new(Health: 160f, AttackPower: 3f, SightRange: 22f, RunSpeed: 7f, WalkSpeed: 3f,
-        StoppingDistance: 2.2f, Rays: 3, RayHeight: 1.2f, StrikeHeight: 1.3f);
+        StoppingDistance: 2.9f, Rays: 5, RayHeight: 1.2f, StrikeHeight: 1.3f);
 
-    public static readonly CreatureValues Mare = new(Health: 25f, AttackPower: 6f, SightRange: 22f, RunSpeed: 5f, WalkSpeed: 2f,
-        StoppingDistance: 3f, Rays: 3, RayHeight: 0.8f, StrikeHeight: 0f);
+    public static readonly CreatureValues Mare = new(Health: 25f, AttackPower: 5f, SightRange: 22f, RunSpeed: 5f, WalkSpeed: 2f,
+        StoppingDistance: 3f, Rays: 5, RayHeight: 0.8f, StrikeHeight: 0f);
 
-    public static readonly CreatureValues ClanHorse = Mare with { Health = 60f, AttackPower = 6f };
+    public static readonly CreatureValues ClanHorse = Mare with { Health = 60f };
 
     public static readonly CreatureValues Foal = Mare with { Health = 30f, AttackPower = 2f, SightRange = 12f, StoppingDistance = 2f };
 }

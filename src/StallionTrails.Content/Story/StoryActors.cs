@@ -59,7 +59,7 @@ internal static class StoryActors
         partner.Health = values.Health;
         partner.Attack_power = values.AttackPower;
         partner.distance_for_enemy = values.SightRange;
-        SightRays(world, root.Transform, values.Rays, values.RayHeight * scale, partner.Ray_rotater);
+        SightRays(world, root.Transform, values.Rays, values.RayHeight * scale, Partner.RayTurn, partner.Ray_rotater);
         GameObject canvas = HealthBar(world, root.Transform, 2.5f * scale + 0.3f, out UiImage bar);
         if (sharedBar is not null) canvas.GetComponent<WorldBar>()!.Fill = sharedBar;
         bar.FillAmount = 1f;
@@ -99,7 +99,7 @@ internal static class StoryActors
         root.Tag = "enemy1";
         root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
         CreatureAnimations.AttachRival(root);
-        Creature(world, root, 1.2f, 2.6f, 2.9f, DeadBodies.Rival, MapMarkerKind.Rival, values, out UiImage bar, out GameObject canvas);
+        Creature(world, root, 0.55f, 2.2f, 2.9f, DeadBodies.Rival, MapMarkerKind.Rival, values, out UiImage bar, out GameObject canvas);
         var rival = root.AddComponent<Enemy_still>();
         rival.healthbar = bar;
         rival.canvas = canvas;
@@ -137,26 +137,34 @@ internal static class StoryActors
         return enemy;
     }
 
+    /// <summary>Height step between sight rays, as a share of their middle height.</summary>
+    private const float RaySpread = 0.2f;
+
     /// <summary>Gives a foe its values, its sight rays and the strike ray it meets the stallion with.</summary>
     private static void Arm(World world, Foe foe, Transform root, CreatureValues values, float strikeForward)
     {
         foe.health = values.Health;
         foe.attack_power = values.AttackPower;
         foe.attack_Enemy_dist = values.SightRange;
-        SightRays(world, root, values.Rays, values.RayHeight, foe.Ray_rotater);
+        SightRays(world, root, values.Rays, values.RayHeight, foe is Enemy_still ? Enemy_still.RayTurn : Enemy.RayTurn, foe.Ray_rotater);
         GameObject strike = world.CreateObject("strike point", root);
         strike.Transform.LocalPosition = new Vector3(0, values.StrikeHeight, strikeForward);
         foe.point = strike.Transform;
     }
 
-    /// <summary>Origins of the sight rays, spread evenly round the body at one height.</summary>
-    private static void SightRays(World world, Transform root, int count, float height, List<GameObject> into)
+    /// <summary>
+    /// Origins of the sight rays. Each turns <paramref name="turn"/> degrees a frame, so on their own they would look
+    /// along the same few directions for ever; their starting directions are staggered by a share of that step, so
+    /// together they look every <paramref name="turn"/> / <paramref name="count"/> degrees. They sit a little apart in
+    /// height about <paramref name="height"/>, so that level rays still find a creature a little up or down a slope.
+    /// </summary>
+    private static void SightRays(World world, Transform root, int count, float height, float turn, List<GameObject> into)
     {
         for (int i = 0; i < count; i++)
         {
             GameObject ray = world.CreateObject($"sight ray {i + 1}", root);
-            ray.Transform.LocalPosition = new Vector3(0, height, 0);
-            ray.Transform.LocalRotation = Rotations.FromEuler(0, i * 360f / count, 0);
+            ray.Transform.LocalPosition = new Vector3(0, height + (i - (count - 1) * 0.5f) * RaySpread * height, 0);
+            ray.Transform.LocalRotation = Rotations.FromEuler(0, i * turn / count, 0);
             into.Add(ray);
         }
     }

@@ -181,7 +181,7 @@ public static class StoryScene
     {
         for (int i = 0; i < StoryLayout.Predators.Length; i++)
             b.Levels.enemies.Add(StoryActors.Predator(b.World, $"predator {i + 1}", b.Ground(StoryLayout.Predators[i]), i * 90f,
-                b.Group(StoryLevels.DefendTheHome), CreatureTable.Predator).GameObject);
+                b.Group(StoryLevels.DefendTheHome), i == 0 ? CreatureTable.HomePredator : CreatureTable.Predator).GameObject);
     }
 
     /// <summary>Level index 5: the two clan horses far out, and the sparkle when one joins.</summary>

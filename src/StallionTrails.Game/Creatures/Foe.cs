@@ -189,6 +189,12 @@ public abstract class Foe : Behaviour
         else if (Dist_1 < 3.5f)
         {
             canvas?.SetActive(true);
+            // It stands to strike rather than walk on into what it strikes.
+            if (Agent is not null && Agent.HasPath)
+            {
+                Agent.ResetPath();
+                ForgetRun();
+            }
             Fade(StrikeClip, 0.3f);
             TurnToward(target.Transform.Position, 3f * World.Time.DeltaTime);
             if (firerate)

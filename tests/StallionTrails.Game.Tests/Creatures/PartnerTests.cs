@@ -38,7 +38,7 @@ public class PartnerTests
         wolf.can_attack = true; // it stands and takes it
         wolf.Enemy_ = arena.Stallion;
         wolf.Enemy_insight = true;
-        arena.Frames(6); // two rays turning 30 degrees a frame sweep the circle
+        arena.Frames(12); // five rays turning 30 degrees a frame, staggered by 6, look all round in 12 frames
         Assert.Same(wolf.GameObject, mare.enemy);
         Assert.True(mare.attack_enemy);
 
