@@ -122,7 +122,8 @@ public class CommandLineTests
         Assert.Equal("run.rep", o.RecordPath);
         Assert.Equal(4, Parse("--autopilot", "--level", "4").StartLevel);
         Assert.Null(Parse("--headless").StartLevel);
-        Assert.Equal(10f, Parse("--autopilot", "--screenshot", "a.png", "--screenshot-every", "10").ScreenshotEvery);
+        // A series of pictures does not end the run, so a length may go with it.
+        Assert.Equal(10f, Parse("--autopilot", "--screenshot", "a.png", "--screenshot-every", "10", "--seconds", "60").ScreenshotEvery);
     }
 
     [Theory]

@@ -48,6 +48,7 @@ public sealed class SimulatedBannerView : IBannerView
         _network.Enter(nameof(LoadAd));
         ArgumentNullException.ThrowIfNull(request);
         if (_destroyed) return;
+        _network.Record("Banner", _banner.UnitId, request);
         _network.Simulation.After(_network.Faults.LatencySeconds, () =>
         {
             if (_destroyed) return;

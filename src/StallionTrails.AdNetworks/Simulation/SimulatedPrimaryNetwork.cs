@@ -116,6 +116,8 @@ public sealed class SimulatedPrimaryNetwork : IPrimaryAdNetwork
         Simulation.After(0, () => Dispatcher.Deliver(() => handlers(state)));
     }
 
+    internal void Record(string format, string unitId, AdRequest request) => _requests.Add(new RequestRecord(format, unitId, request.Keywords));
+
     internal static string Shown(string unitId) => unitId.Length == 0 ? "(no unit id)" : unitId;
 
     /// <summary>Calls <paramref name="callback"/> from the next advance, on the callback thread.</summary>
@@ -141,7 +143,7 @@ public sealed class SimulatedPrimaryNetwork : IPrimaryAdNetwork
         Enter(call);
         ArgumentNullException.ThrowIfNull(request);
         string unit = adUnitId ?? "";
-        _requests.Add(new RequestRecord(kind.ToString(), unit, request.Keywords));
+        Record(kind.ToString(), unit, request);
         Simulation.After(Faults.LatencySeconds, () =>
         {
             AdError? problem = LoadProblem();

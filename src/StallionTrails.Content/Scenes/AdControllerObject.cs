@@ -16,8 +16,8 @@ public static class AdControllerObject
         controller.rewardValue = 50;
         controller.rewardgivenob = AdPanels.RewardGiven;
         controller.BannerType = BannerAdType.Banner;
-        controller.BannerPosition = BannerAdPosition.Bottom;
-        controller.BannerPositionRec = BannerAdPositionRec.Center;
+        controller.BannerPosition = BannerAdPosition.Top;
+        controller.BannerPositionRec = BannerAdPositionRec.BottomRight;
         ads.AddComponent<ZentraADSInitilization>();
         ads.AddComponent<ZentraIntertisial>();
         ads.AddComponent<ZentraRewarded>();

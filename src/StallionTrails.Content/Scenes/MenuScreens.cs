@@ -17,7 +17,7 @@ internal static class MenuScreens
         Transform canvas = UiFactory.Canvas(world, "Menu Canvas").Transform;
         IPreferences prefs = world.Preferences;
 
-        menu.Player_coins = CoinBadge.Build(canvas, "coin badge", Anchor.TopRight, new Vector2(-20, 20), new Vector2(210, 58), writesCount: false, fontSize: 30f);
+        menu.Player_coins = CoinBadge.Build(canvas, "coin badge", Anchor.TopRight, new Vector2(-20, 20), new Vector2(210, 58), fontSize: 30f);
 
         menu.Screen.Add(StartupLoading(canvas, menu));
         menu.Screen.Add(MainMenu(canvas, menu));
@@ -69,25 +69,27 @@ internal static class MenuScreens
         menu.left = UiFactory.Button(s.Transform, "previous horse", "", Anchor.Left, new Vector2(40, -20), new Vector2(96, 96), Key.Left, menu.Decrement, Palette.ButtonAlt, icon: "arrow-left").GameObject;
         menu.right = UiFactory.Button(s.Transform, "next horse", "", Anchor.Right, new Vector2(-40, -20), new Vector2(96, 96), Key.Right, menu.Increment, Palette.ButtonAlt, icon: "arrow-right").GameObject;
 
-        GameObject locked = UiFactory.Panel(s.Transform, "locked", Anchor.Center, new Vector2(0, -190), new Vector2(200, 60), new Rgba(20, 20, 24, 200), blocks: false);
-        UiFactory.Image(locked.Transform, "lock", Anchor.Left, new Vector2(14, 0), new Vector2(36, 36), Palette.Gold, UiShape.Icon, "lock");
-        UiFactory.Text(locked.Transform, "label", "Locked", Anchor.Stretch, new Vector2(24, 0), new Vector2(-60, 0), 28f);
-        menu.Locked = locked;
-
-        GameObject bottom = UiFactory.Panel(s.Transform, "horse panel", Anchor.Bottom, new Vector2(0, -24), new Vector2(640, 150));
-        UiText name = UiFactory.Text(bottom.Transform, "horse name", "", Anchor.Top, new Vector2(0, 12), new Vector2(600, 44), 34f, color: Palette.Gold);
+        // The stand under the horse: its name, then either Ride or the price with Buy, centred; the lock badge is
+        // pinned on the stand's top edge, under the horse it belongs to.
+        GameObject bottom = UiFactory.Panel(s.Transform, "horse panel", Anchor.Bottom, new Vector2(0, -24), new Vector2(460, 160));
+        UiText name = UiFactory.Text(bottom.Transform, "horse name", "", Anchor.Top, new Vector2(0, 26), new Vector2(420, 44), 34f, color: Palette.Gold);
         var label = bottom.AddComponent<MenuHorseLabel>();
         label.Menu = menu;
         label.Label = name;
         label.Names = Array.ConvertAll(HorseCoats.All, c => c.Name);
 
-        GameObject price = UiFactory.Panel(bottom.Transform, "price box", Anchor.BottomLeft, new Vector2(24, -20), new Vector2(200, 58), new Rgba(0, 0, 0, 120), blocks: false);
+        GameObject price = UiFactory.Panel(bottom.Transform, "price box", Anchor.Bottom, new Vector2(-98, -20), new Vector2(180, 58), new Rgba(0, 0, 0, 120), blocks: false);
         UiFactory.Image(price.Transform, "coin", Anchor.Left, new Vector2(12, 0), new Vector2(36, 36), Palette.Gold, UiShape.Icon, "coin");
         menu.Buy_coins = UiFactory.Text(price.Transform, "price", "0", Anchor.Stretch, new Vector2(22, 0), new Vector2(-70, 0), 30f, TextAlign.Left, Palette.Gold);
         menu.pricebox = price;
 
-        menu.buy = UiFactory.Button(bottom.Transform, "buy", "Buy", Anchor.BottomRight, new Vector2(-200, -20), new Vector2(170, 58), Key.B, menu.BuyHorse, new Rgba(176, 128, 40), 28f).GameObject;
-        menu.start = UiFactory.Button(bottom.Transform, "ride", "Ride", Anchor.BottomRight, new Vector2(-24, -20), new Vector2(170, 58), Key.Enter, menu.Horse_Selection_next, Palette.Button, 28f).GameObject;
+        menu.buy = UiFactory.Button(bottom.Transform, "buy", "Buy", Anchor.Bottom, new Vector2(98, -20), new Vector2(180, 58), Key.B, menu.BuyHorse, new Rgba(176, 128, 40), 28f).GameObject;
+        menu.start = UiFactory.Button(bottom.Transform, "ride", "Ride", Anchor.Bottom, new Vector2(0, -20), new Vector2(220, 58), Key.Enter, menu.Horse_Selection_next, Palette.Button, 28f).GameObject;
+
+        GameObject locked = UiFactory.Panel(s.Transform, "locked", Anchor.Bottom, new Vector2(0, -24 - 160 + 22), new Vector2(170, 44), new Rgba(20, 20, 24, 230), blocks: false);
+        UiFactory.Image(locked.Transform, "lock", Anchor.Left, new Vector2(12, 0), new Vector2(28, 28), Palette.Gold, UiShape.Icon, "lock");
+        UiFactory.Text(locked.Transform, "label", "Locked", Anchor.Stretch, new Vector2(18, 0), new Vector2(-56, 0), 24f);
+        menu.Locked = locked;
         Back(s.Transform, menu);
         return s;
     }
@@ -95,9 +97,11 @@ internal static class MenuScreens
     private static GameObject Levels(Transform canvas, Menu_Code menu)
     {
         GameObject s = UiFactory.Group(canvas, "screen 3 levels");
-        GameObject panel = UiFactory.Panel(s.Transform, "level panel", Anchor.Center, new Vector2(0, 10), new Vector2(900, 420));
+        GameObject panel = UiFactory.Panel(s.Transform, "level panel", Anchor.Center, new Vector2(0, 10), new Vector2(900, 450));
         UiFactory.Text(panel.Transform, "title", "Choose a level", Anchor.Top, new Vector2(0, 20), new Vector2(800, 56), 42f, color: Palette.Gold);
+        UiFactory.Text(panel.Transform, "legend", "Done levels have a check mark; the next one to ride is outlined.", Anchor.Bottom, new Vector2(0, -18), new Vector2(820, 30), 20f, color: Palette.TextDim);
         var size = new Vector2(154, 110);
+        var marks = panel.AddComponent<LevelListMarks>();
         for (int i = 0; i < 10; i++)
         {
             int level = i;
@@ -111,7 +115,8 @@ internal static class MenuScreens
             }, Palette.Button, 24f);
             b.Key = key;
             UiFactory.Text(b.Transform, "key hint", UiFactory.KeyLabel(key), Anchor.Bottom, new Vector2(0, -8), new Vector2(60, 26), 20f, color: Palette.TextDim);
-            UiFactory.Image(b.Transform, "star", Anchor.Top, new Vector2(0, 10), new Vector2(30, 30), Palette.Gold, UiShape.Icon, "star");
+            marks.Buttons.Add(b.GameObject.GetComponent<UiImage>()!);
+            marks.Marks.Add(UiFactory.Image(b.Transform, "mark", Anchor.Top, new Vector2(0, 10), new Vector2(30, 30), Palette.Gold, UiShape.Icon, "star"));
         }
         Back(s.Transform, menu);
         return s;
@@ -127,10 +132,16 @@ internal static class MenuScreens
             prefs.HasKey(PrefKeys.Music) ? prefs.GetFloat(PrefKeys.Music) : MenuScene.DefaultMusic, Key.Comma, Key.Period);
         menu.Sound_slider = UiFactory.Slider(panel.Transform, "sound slider", "Sound", Anchor.TopLeft, new Vector2(40, 220), 440f,
             prefs.HasKey(PrefKeys.Sound) ? prefs.GetFloat(PrefKeys.Sound) : MenuScene.DefaultSound, Key.Minus, Key.Plus);
-        UiFactory.Button(panel.Transform, "reset", "Reset progress", Anchor.TopLeft, new Vector2(40, 290), new Vector2(440, 54), Key.R, menu.resetgameonclickbtn, Palette.ButtonWarn);
+        Percent(menu.Music_slider);
+        Percent(menu.Sound_slider);
+
+        GameObject? confirm = null;
+        UiFactory.Button(panel.Transform, "reset", "Reset progress", Anchor.TopLeft, new Vector2(40, 290), new Vector2(440, 54), Key.R, () => confirm?.SetActive(true), Palette.ButtonWarn);
         UiFactory.Button(panel.Transform, "rate us", "Rate us", Anchor.TopLeft, new Vector2(40, 360), new Vector2(212, 54), Key.U, menu.RateUs, Palette.ButtonAlt, 24f);
         UiFactory.Button(panel.Transform, "more games", "More games", Anchor.TopLeft, new Vector2(268, 360), new Vector2(212, 54), Key.G, menu.MoreGames, Palette.ButtonAlt, 24f);
         Back(s.Transform, menu);
+        // Built last, so the open question sits over the screen and takes its keys (Esc) first.
+        confirm = ResetConfirm(s.Transform, menu);
         return s;
     }
 
@@ -154,6 +165,39 @@ internal static class MenuScreens
         bar = UiFactory.Bar(s.Transform, "loading bar", Anchor.Bottom, new Vector2(0, -110), new Vector2(620, 30), Palette.Gold, fill: 0f);
         UiFactory.Text(s.Transform, "loading", caption, Anchor.Bottom, new Vector2(0, -150), new Vector2(620, 32), 24f, color: Palette.TextDim);
         return s;
+    }
+
+    /// <summary>The slider's value in per cent, at the right end of its label's line.</summary>
+    private static void Percent(UiSlider slider)
+    {
+        UiText value = UiFactory.Text(slider.Transform, "percent", "", Anchor.TopRight, new Vector2(0, -30f), new Vector2(90, 28f), 22f, TextAlign.Right, Palette.Gold);
+        var label = slider.GameObject.AddComponent<PercentLabel>();
+        label.Slider = slider;
+        label.Label = value;
+    }
+
+    /// <summary>Reset progress asks first; erasing says so for a moment.</summary>
+    private static GameObject ResetConfirm(Transform screen, Menu_Code menu)
+    {
+        GameObject notice = UiFactory.Panel(screen, "progress erased", Anchor.BottomLeft, new Vector2(60, -16), new Vector2(420, 56), new Rgba(20, 60, 30, 230), blocks: false);
+        UiFactory.Image(notice.Transform, "check", Anchor.Left, new Vector2(16, 0), new Vector2(32, 32), Palette.Text, UiShape.Icon, "check");
+        UiFactory.Text(notice.Transform, "text", "Progress erased", Anchor.Stretch, new Vector2(24, 0), new Vector2(-80, 0), 26f);
+        var erased = screen.GameObject.AddComponent<FlashNotice>();
+        erased.Target = notice;
+
+        GameObject back = UiFactory.Backdrop(screen, "reset confirm", new Rgba(0, 0, 0, 150));
+        GameObject p = UiFactory.Panel(back.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(560, 250));
+        UiFactory.Text(p.Transform, "title", "Reset progress?", Anchor.Top, new Vector2(0, 22), new Vector2(500, 48), 36f, color: Palette.Gold);
+        UiFactory.Text(p.Transform, "body", "Levels, coins and bought horses will be erased.", Anchor.Top, new Vector2(0, 82), new Vector2(510, 34), 22f);
+        UiFactory.Button(p.Transform, "erase", "Erase", Anchor.Bottom, new Vector2(-130, -28), new Vector2(220, 58), Key.Y, () =>
+        {
+            menu.resetgameonclickbtn();
+            back.SetActive(false);
+            erased.Show();
+        }, Palette.ButtonWarn, 26f);
+        UiFactory.Button(p.Transform, "keep", "Keep", Anchor.Bottom, new Vector2(130, -28), new Vector2(220, 58), Key.Escape, () => back.SetActive(false), Palette.ButtonAlt, 26f).AltKey = Key.N;
+        back.SetActive(false);
+        return back;
     }
 
     private static void Back(Transform screen, Menu_Code menu) =>

@@ -36,6 +36,7 @@ public sealed class GameHudParts
     public required GameObject Map { get; init; }
     public required UiMinimap Minimap { get; init; }
     public required UiMinimap LargeMap { get; init; }
+    public required UiGoalPointer GoalPointer { get; init; }
     public required GameObject WantLevel { get; init; }
     /// <summary>The coin count on the story's closing screen.</summary>
     public required UiText EndingCoins { get; init; }
@@ -58,6 +59,8 @@ public static class GameHud
         GameObject play = UiFactory.Group(canvas, "screen 0 play");
         GameObject panel = UiFactory.Group(play.Transform, "play panel");
 
+        // First in the panel, so every control draws over the guidance marker.
+        var goalPointer = UiFactory.Group(panel.Transform, "goal pointer").AddComponent<UiGoalPointer>();
         GameObject bars = UiFactory.Panel(panel.Transform, "bars", Anchor.TopLeft, new Vector2(16, 16), new Vector2(330, 132), blocks: false);
         UiImage health = UiFactory.Bar(bars.Transform, "health bar", Anchor.TopLeft, new Vector2(58, 18), new Vector2(250, 24), Palette.Health, "heart");
         UiImage water = UiFactory.Bar(bars.Transform, "water bar", Anchor.TopLeft, new Vector2(58, 54), new Vector2(250, 24), Palette.WaterBar, "drop");
@@ -75,7 +78,7 @@ public static class GameHud
         GameObject saddleBox = UiFactory.Panel(panel.Transform, "saddles", Anchor.TopLeft, new Vector2(360, 16), new Vector2(120, 52), blocks: false);
         UiFactory.Image(saddleBox.Transform, "icon", Anchor.Left, new Vector2(10, 0), new Vector2(34, 34), Palette.Gold, UiShape.Icon, "saddle");
         UiText saddles = UiFactory.Text(saddleBox.Transform, "count", "0", Anchor.Stretch, new Vector2(22, 0), new Vector2(-56, 0), 28f, TextAlign.Left);
-        CoinBadge.Build(panel.Transform, "coin counter", Anchor.TopLeft, new Vector2(494, 16), new Vector2(150, 52), writesCount: true);
+        CoinBadge.Build(panel.Transform, "coin counter", Anchor.TopLeft, new Vector2(494, 16), new Vector2(150, 52));
 
         // Actions: a two-column grid in the bottom-right corner that closes up around the buttons on offer.
         Transform actions = UiFactory.Group(panel.Transform, "actions", Anchor.BottomRight, new Vector2(-16, -16), new Vector2(322, 302)).Transform;
@@ -130,7 +133,7 @@ public static class GameHud
             BreedBar = breed, BreedFill = breedFill, Hint = hint, Saddles = saddles, Objective = objective, Reward1 = reward1,
             Reward2 = reward2, BottomText = bottom, Follow = follow, Unfollow = unfollow, Eat = eat, Drink = drink, PickUp = pick,
             Drop = drop, Attack = attack, BackKick = kick, Heal = heal, Joystick = stick.GameObject, Joystick2 = look.GameObject,
-            Map = maps.Map, Minimap = maps.Minimap, LargeMap = maps.LargeMinimap, WantLevel = prompt, EndingCoins = endingCoins,
+            Map = maps.Map, Minimap = maps.Minimap, LargeMap = maps.LargeMinimap, GoalPointer = goalPointer, WantLevel = prompt, EndingCoins = endingCoins,
         };
     }
 
@@ -138,7 +141,7 @@ public static class GameHud
     {
         // The world goes on behind this panel (the play screen keeps time running on screen 1), so it is a menu, not a pause.
         GameObject s = UiFactory.Backdrop(canvas, "screen 1 game menu", new Rgba(0, 0, 0, 120));
-        CoinBadge.Build(s.Transform, "coin counter", Anchor.TopRight, new Vector2(-20, 20), new Vector2(210, 58), writesCount: true, fontSize: 30f);
+        CoinBadge.Build(s.Transform, "coin counter", Anchor.TopRight, new Vector2(-20, 20), new Vector2(210, 58), fontSize: 30f);
         GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(420, 380));
         UiFactory.Text(p.Transform, "title", "Game menu", Anchor.Top, new Vector2(0, 18), new Vector2(380, 56), 44f, color: Palette.Gold);
         UiFactory.Button(p.Transform, "resume", "Back to the ride", Anchor.Top, new Vector2(0, 90), new Vector2(320, 56), Key.P, () => screen.Onclick_Playscreen(Play_Screen.Play), icon: "play")

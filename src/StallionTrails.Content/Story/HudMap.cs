@@ -1,5 +1,6 @@
 using System.Numerics;
 using StallionTrails.Engine;
+using StallionTrails.Game.Flow;
 
 namespace StallionTrails.Content;
 
@@ -77,5 +78,15 @@ public static class HudMap
         small.Open.AddListener(() => large.SetActive(true));
         close.AddListener(() => large.SetActive(false));
         return new HudMapParts { Map = small.Map, Minimap = small.Minimap, LargeMap = large, LargeMinimap = largeMinimap };
+    }
+
+    /// <summary>Points the guidance marker and both maps at the level's current goal.</summary>
+    public static void LinkGuide(GameHudParts hud, level_1 levels)
+    {
+        var guide = hud.Canvas.AddComponent<GoalGuide>();
+        guide.Levels = levels;
+        guide.Marker = hud.GoalPointer;
+        guide.Maps.Add(hud.Minimap);
+        guide.Maps.Add(hud.LargeMap);
     }
 }

@@ -268,6 +268,7 @@ public static class StoryScene
         turn.Stick = b.Hud.Joystick2.GetComponent<UiJoystick>();
         turn.Rider = b.Player.Rider;
         b.Hud.Minimap.Player = b.Hud.LargeMap.Player = b.Player.Root.Transform;
+        HudMap.LinkGuide(b.Hud, b.Levels);
     }
 
     /// <summary>The cut-scene before the first race.</summary>

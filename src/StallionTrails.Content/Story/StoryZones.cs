@@ -31,10 +31,15 @@ internal static class StoryZones
     /// </summary>
     public const float AppleScale = 20f;
     public const float BaleScale = 28f;
-    /// <summary>How close the stallion's body must come to a food item to eat it, in metres.</summary>
-    public const float EatReach = 1.2f;
-    /// <summary>Radius of the zone round the stallion that offers pick-up, eat and drink, and collects saddles.</summary>
-    public const float ActionZoneRadius = 3.2f;
+    /// <summary>Radius of the muzzle: food it touches is eaten.</summary>
+    public const float MuzzleRadius = 1.2f;
+    /// <summary>
+    /// Radius of the zone at the stallion's head that offers pick-up, eat and drink, and collects saddles: a little
+    /// larger than the muzzle, so the eat control is up wherever eating works.
+    /// </summary>
+    public const float ActionZoneRadius = 1.5f;
+    /// <summary>Where both are centred, ahead of the horse's root: at the mouth of a grazing head.</summary>
+    private static readonly Vector3 HeadReach = new(0, 0.5f, 2.1f);
     /// <summary>Radius of the mare's feeding zone round her head.</summary>
     public const float FeedingZoneRadius = 2.6f;
     /// <summary>Reach of the front attack and the back kick, in metres.</summary>
@@ -73,10 +78,6 @@ internal static class StoryZones
                 ? FoodModels.Apple(world, at, root, "pick", scale: scale)
                 : FoodModels.HayBale(world, at, root, "pick", yaw: i * 40f, scale: scale);
             food.AddComponent<Rigidbody>().Mass = 2f;
-            // The reach within which the stallion eats it: a trigger round the item, so his body meets it.
-            var reach = food.AddComponent<SphereCollider>();
-            reach.Radius = EatReach / scale;
-            reach.IsTrigger = true;
             StoryProps.Marker(world, food, MapMarkerKind.Food);
         }
     }
@@ -101,11 +102,11 @@ internal static class StoryZones
         GameObject eatPoint = world.CreateObject("eat point", head);
         eatPoint.Transform.LocalPosition = new Vector3(0, -0.08f, 0.66f);
 
-        // Front: a level ray at chest height that meets creatures and walls, and two that slant down to
-        // find food on the ground ahead. Back: two level rays behind the hind legs.
+        // Front: a level ray at chest height that meets creatures and walls, and two that slant down to find
+        // food on the ground 2.3 to 3.4 m ahead, where his muzzle reaches. Back: two level rays behind the hind legs.
         player.Rays.Add(RayOrigin(world, horse, "ray front", new Vector3(0, 1.0f, 1.5f), 0f, 0f));
-        player.Rays.Add(RayOrigin(world, horse, "ray front left", new Vector3(0.2f, 1.3f, 1.5f), 25f, 5f));
-        player.Rays.Add(RayOrigin(world, horse, "ray front right", new Vector3(-0.2f, 1.3f, 1.5f), 25f, -5f));
+        player.Rays.Add(RayOrigin(world, horse, "ray front left", new Vector3(0.22f, 1.3f, 1.5f), 35f, 4f));
+        player.Rays.Add(RayOrigin(world, horse, "ray front right", new Vector3(-0.22f, 1.3f, 1.5f), 50f, -4f));
         player.ra.Add(RayOrigin(world, horse, "ray back left", new Vector3(0.22f, 0.9f, -1.3f), 0f, 180f));
         player.ra.Add(RayOrigin(world, horse, "ray back right", new Vector3(-0.22f, 0.9f, -1.3f), 0f, 180f));
         player.range = StrikeRange;
@@ -125,15 +126,10 @@ internal static class StoryZones
         player.waterbar = links.Hud.WaterBar;
         player.healthbar = links.Hud.HealthBar;
 
-        // The zone round him: it has a body of its own, so what it meets is its business, not the horse's.
-        GameObject zone = world.CreateObject("action zone", horse.Transform);
-        zone.Transform.LocalPosition = new Vector3(0, 0.6f, 0.9f);
-        var sphere = zone.AddComponent<SphereCollider>();
-        sphere.Radius = ActionZoneRadius;
-        sphere.IsTrigger = true;
-        var body = zone.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
+        // The zones at his head: each has a body of its own, so what it meets is its business, not the horse's.
+        GameObject muzzle = HeadZone(world, horse, "muzzle", MuzzleRadius);
+        muzzle.AddComponent<Muzzle>().Owner = player;
+        GameObject zone = HeadZone(world, horse, "action zone", ActionZoneRadius);
         btn offer = zone.AddComponent<btn>();
         offer.pick = links.Hud.PickUp;
         offer.eat = links.Hud.Eat;
@@ -141,6 +137,19 @@ internal static class StoryZones
         saddle_pick saddles = zone.AddComponent<saddle_pick>();
         saddles.particle = Effects.SaddleBurst;
         saddles.posi = zone.Transform;
+    }
+
+    private static GameObject HeadZone(World world, GameObject horse, string name, float radius)
+    {
+        GameObject zone = world.CreateObject(name, horse.Transform);
+        zone.Transform.LocalPosition = HeadReach;
+        var sphere = zone.AddComponent<SphereCollider>();
+        sphere.Radius = radius;
+        sphere.IsTrigger = true;
+        var body = zone.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        return zone;
     }
 
     private static Transform RayOrigin(World world, GameObject horse, string name, Vector3 at, float pitchDown, float yaw)

@@ -10,8 +10,7 @@ namespace StallionTrails.Content;
 /// </summary>
 public static class CoinBadge
 {
-    /// <param name="writesCount">True when the badge keeps its own count; false where another behaviour writes it.</param>
-    public static UiText Build(Transform parent, string name, Anchor anchor, Vector2 position, Vector2 size, bool writesCount, float fontSize = 28f)
+    public static UiText Build(Transform parent, string name, Anchor anchor, Vector2 position, Vector2 size, float fontSize = 28f)
     {
         GameObject badge = UiFactory.Panel(parent, name, anchor, position, size, blocks: false);
         float icon = MathF.Min(size.Y - 14f, 38f);
@@ -22,7 +21,7 @@ public static class CoinBadge
         GameObject holder = UiFactory.Group(parent, name + " notice", anchor, position + new Vector2(0, size.Y + 4f), new Vector2(size.X, 40f));
         UiText notice = UiFactory.Text(holder.Transform, "notice", "", Anchor.Stretch, new Vector2(0, 12f), Vector2.Zero, 30f, TextAlign.Center, Palette.Gold);
         var counter = badge.AddComponent<CoinCounter>();
-        counter.Count = writesCount ? count : null;
+        counter.Count = count;
         counter.Notice = notice;
         counter.Rise = 12f;
         return count;

@@ -138,7 +138,8 @@ internal static class CommandLine
         if (o.ScreenshotPath is not null)
         {
             if (o.Headless) return "--screenshot needs the window; it cannot be used with --headless.";
-            if (o.Frames is not null || o.Seconds is not null) return "--screenshot ends the run itself; leave out --frames and --seconds.";
+            if (o.ScreenshotEvery is null && (o.Frames is not null || o.Seconds is not null))
+                return "--screenshot ends the run itself; leave out --frames and --seconds.";
         }
         if (o.Headless && o.Fixture) return "--fixture is drawn in the window; it cannot be used with --headless.";
         if (o.ScreenshotEvery is not null && o.ScreenshotAt is not null) return "give either --at or --screenshot-every, not both.";

@@ -36,10 +36,10 @@ internal sealed class GameSession : IDisposable
         PreferenceStore store = PreferenceStore.Open(folder, early.Add);
 
         var worldOptions = new WorldOptions { Preferences = store, Audio = audio, Seed = seed };
-        // A headless run has nobody to press an ad's close button: its ads close themselves once they may.
+        // A run without a player (headless, autopilot, replay) has nobody to press close: its ads close themselves once they may.
         AdSimulationSettings ads = options.Ads with
         {
-            AutoClose = options.Ads.AutoClose || options.Headless,
+            AutoClose = options.Ads.AutoClose || options.Headless || options.Autopilot || options.ReplayPath is not null,
             ConsentFile = options.Ads.ConsentFile ?? Path.Combine(folder, ConsentFileName),
         };
         // A recorded, replayed or piloted headless run must repeat exactly, so no ad callback may arrive on a frame

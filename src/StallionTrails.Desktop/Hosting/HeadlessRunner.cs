@@ -1,3 +1,4 @@
+using StallionTrails.Desktop.Ads;
 using StallionTrails.Desktop.Cli;
 using StallionTrails.Engine;
 
@@ -26,12 +27,15 @@ internal static class HeadlessRunner
             : options.HeadlessFrames(host.FrameTime);
         var stats = options.Stats ? new FrameStats(frames) : null;
         using var stop = new StopSignal();
+        var ads = new AdHost(session.World);
 
         for (int i = 0; i < frames && !session.World.Platform.QuitRequested && !stop.Requested; i++)
         {
             stats?.BeginFrame();
             float frameTime = host.FrameTime;
-            session.World.Step(driver.BeforeFrame(frameTime));
+            // The world waits behind a full-screen ad, which closes itself once it may (nobody presses close here).
+            if (ads.FullScreen is not null) ads.AdvanceWhilePaused(frameTime);
+            else session.World.Step(driver.BeforeFrame(frameTime));
             stats?.EndFrame();
             if (driver.Over) break;
         }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Raylib_cs;
+using StallionTrails.Desktop.Ads;
 using StallionTrails.Desktop.Audio;
 using StallionTrails.Desktop.Cli;
 using StallionTrails.Desktop.Input;
@@ -77,6 +79,10 @@ internal static class WindowRunner
         if (!renderer.ShaderValid) world.Log.Error("The world shader did not compile; the scene will not be lit.");
         if (!canvas.ShippedFont) world.Log.Error("The UI typeface did not load; texts use raylib's built-in font and may not fit their boxes.");
 
+        var ads = new AdHost(world);
+        var overlay = new AdOverlay(canvas.Font);
+        // Run time counts the frames an ad pauses the world too, capped like the world's own clock.
+        double runTime = 0;
         var input = new InputBridge();
         if (!MouseButtonHook.TryInstall(m => world.Log.Info(m))) world.Log.Info("Mouse clicks are read once a frame.");
         var window = new WindowState();
@@ -90,32 +96,58 @@ internal static class WindowRunner
         {
             if (Raylib.WindowShouldClose() || world.Platform.QuitRequested || stop.Requested) break;
             if (options.Frames is { } maxFrames && frame >= maxFrames) break;
-            if (options.Seconds is { } maxSeconds && world.Time.UnscaledTime >= maxSeconds - 1e-6) break;
+            if (options.Seconds is { } maxSeconds && runTime >= maxSeconds - 1e-6) break;
 
             bool ownInput = !driver.DrivesInput;
-            if (ownInput) input.Apply(world, Math.Max(1, Raylib.GetScreenHeight()) / UiSystem.ReferenceHeight);
-            window.Update(world, ownInput && input.FullScreenPressed);
             int w = Raylib.GetScreenWidth(), h = Math.Max(1, Raylib.GetScreenHeight());
+            bool screenshotPressed = false, fullScreenPressed = false;
+            if (ads.FullScreen is { } shownAd)
+            {
+                // Input goes to the ad, and none of it is left over for the game once the ad closes.
+                (int presses, _, Vector2 pressAt) = MouseButtonHook.Active ? MouseButtonHook.Take() : (0, 0, Vector2.Zero);
+                bool clicked = presses > 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
+                if (presses == 0) pressAt = Raylib.GetMousePosition();
+                (screenshotPressed, fullScreenPressed) = AdOverlay.HandleFullScreenInput(shownAd, w, h, pressAt, clicked);
+            }
+            else if (ownInput)
+            {
+                input.Apply(world, h / UiSystem.ReferenceHeight);
+                if (ads.Stage is { } stage && Raylib.IsMouseButtonPressed(MouseButton.Left))
+                    AdOverlay.ClickBanner(stage, w, h, Raylib.GetMousePosition());
+                (screenshotPressed, fullScreenPressed) = (input.ScreenshotPressed, input.FullScreenPressed);
+            }
+            window.Update(world, fullScreenPressed);
+            w = Raylib.GetScreenWidth();
+            h = Math.Max(1, Raylib.GetScreenHeight());
             world.Ui.SetAspect(w / (float)h);
 
             stats?.BeginFrame();
-            world.Step(driver.BeforeFrame(Raylib.GetFrameTime()));
+            float frameTime = Raylib.GetFrameTime();
+            if (ads.FullScreen is not null) ads.AdvanceWhilePaused(Math.Min(frameTime, GameTime.MaxFrameTime));
+            else world.Step(driver.BeforeFrame(frameTime));
+            ads.UpdateMute();
+            runTime += Math.Min(frameTime, GameTime.MaxFrameTime);
             frame++;
 
             Raylib.BeginDrawing();
-            renderer.Draw(world, w, h);
-            canvas.PointerInUse = input.PointerInUse;
-            canvas.Draw(world, h);
+            if (ads.FullScreen is null)
+            {
+                renderer.Draw(world, w, h);
+                canvas.PointerInUse = input.PointerInUse;
+                canvas.SetView(renderer.HasView, renderer.ViewProjection, w, h);
+                canvas.Draw(world, h);
+            }
+            if (ads.Stage is { } shownStage) overlay.Draw(shownStage, w, h);
 
             bool shotTaken = false;
-            if (options.ScreenshotEvery is { } every && options.ScreenshotPath is { } series && world.Time.UnscaledTime >= nextShot - 1e-6)
+            if (options.ScreenshotEvery is { } every && options.ScreenshotPath is { } series && runTime >= nextShot - 1e-6)
             {
                 string numbered = ScreenCapture.Numbered(series, nextShot);
                 if (ScreenCapture.Save(numbered)) world.Log.Info($"Screenshot saved to {numbered}");
                 else world.Log.Warning($"Could not save a screenshot to {numbered}");
                 nextShot += every;
             }
-            else if (options.ScreenshotEvery is null && options.ScreenshotPath is { } shot && world.Time.UnscaledTime >= options.ShotTime - 1e-6)
+            else if (options.ScreenshotEvery is null && options.ScreenshotPath is { } shot && runTime >= options.ShotTime - 1e-6)
             {
                 if (ScreenCapture.Save(shot)) world.Log.Info($"Screenshot saved to {shot}");
                 else
@@ -125,7 +157,7 @@ internal static class WindowRunner
                 }
                 shotTaken = true;
             }
-            if (ownInput && input.ScreenshotPressed)
+            if (screenshotPressed)
             {
                 string path = ScreenCapture.NextPath(session.DataFolder);
                 if (ScreenCapture.Save(path)) world.Log.Info($"Screenshot saved to {path}");

@@ -26,6 +26,12 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Dictionary<MeshRenderer, Placement> _placements = new(ReferenceEqualityComparer.Instance);
     private int _sceneLoads = -1;
 
+    /// <summary>The last frame's view and projection (row vectors), for placing screen-space marks on world points.</summary>
+    public Matrix4x4 ViewProjection { get; private set; }
+
+    /// <summary>Whether the last frame was drawn through a camera.</summary>
+    public bool HasView { get; private set; }
+
     public bool ShaderValid => _shader.IsValid;
 
     /// <summary>Draw calls of the last frame (shadows included), and renderers or tiles left out as off screen.</summary>
@@ -43,6 +49,7 @@ internal sealed class WorldRenderer : IDisposable
         Triangles = 0;
         _meshes.Sweep();
 
+        HasView = false;
         EngineCamera? cam = PickCamera(world);
         if (cam is null || screenWidth <= 0 || screenHeight <= 0) return;
 
@@ -64,6 +71,8 @@ internal sealed class WorldRenderer : IDisposable
         Matrix4x4 view = Matrix4x4.CreateLookAt(position, position + forward, up);
         Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
         Frustum frustum = Frustum.FromViewProjection(view * projection);
+        ViewProjection = view * projection;
+        HasView = true;
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(position, position + forward, up, fov, CameraProjection.Perspective));

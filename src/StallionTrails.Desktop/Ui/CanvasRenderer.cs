@@ -25,12 +25,26 @@ internal sealed class CanvasRenderer : IDisposable
     private int _sceneLoads = -1;
     private int _liveTexts;
     private float _stickFade;
+    private bool _hasView;
+    private Matrix4x4 _viewProjection;
+    private Vector2 _screen;
+
+    /// <summary>The UI's typeface, for whatever else draws text over the game.</summary>
+    public UiFont Font => _font;
 
     /// <summary>False when the shipped typeface failed to load (raylib's built-in font stands in).</summary>
     public bool ShippedFont => _font.Shipped;
 
     /// <summary>Whether the mouse is in use; the sticks fade in with it and out with the keys (see <see cref="Input.InputBridge.PointerInUse"/>).</summary>
     public bool PointerInUse { get; set; }
+
+    /// <summary>The world view of this frame, so the guidance marker can sit on the world point it shows.</summary>
+    public void SetView(bool hasView, Matrix4x4 viewProjection, int screenWidth, int screenHeight)
+    {
+        _hasView = hasView;
+        _viewProjection = viewProjection;
+        _screen = new Vector2(screenWidth, screenHeight);
+    }
 
     public void Draw(World world, int screenHeight)
     {
@@ -87,6 +101,7 @@ internal sealed class CanvasRenderer : IDisposable
             DrawImage(image, px, color);
         }
         if (o.GetComponent<UiMinimap>() is { } map) _minimap.Draw(_world!, map, px, _scale);
+        if (o.GetComponent<UiGoalPointer>() is { } goal) DrawGoal(goal);
         if (o.GetComponent<UiSlider>() is { } slider) DrawSlider(slider, px);
         if (o.GetComponent<UiJoystick>() is { } stick) DrawJoystick(stick, px);
         if (o.GetComponent<UiText>() is { } text) DrawText(text, px);
@@ -220,6 +235,46 @@ internal sealed class CanvasRenderer : IDisposable
         float kr = r * 0.42f;
         Raylib.DrawCircleV(knob, kr, WithAlpha(new Color(245, 245, 245, stick.IsDragged ? 235 : 190), a));
         Raylib.DrawRing(knob, kr - MathF.Max(1.5f, 2f * _scale), kr, 0f, 360f, 32, WithAlpha(new Color(60, 66, 76, 200), a));
+    }
+
+    // ---------------------------------------------------------------- guidance
+
+    /// <summary>A gold chevron bobbing over the goal while it is in view; an arrow at the screen's edge towards it when not.</summary>
+    private void DrawGoal(UiGoalPointer goal)
+    {
+        if (!_hasView || goal.Target is not { IsAlive: true } target || _screen.X <= 0 || _screen.Y <= 0) return;
+        Vector3 p = target.Position + Vector3.UnitY * goal.Height;
+        Vector4 clip = Vector4.Transform(new Vector4(p, 1f), _viewProjection);
+        float margin = 56f * _scale;
+        float t = (float)_world!.Time.UnscaledTime;
+        Color gold = MarkerPainter.GoalColor, rim = MarkerPainter.Rim;
+        if (clip.W > 0.05f)
+        {
+            var at = new Vector2((clip.X / clip.W * 0.5f + 0.5f) * _screen.X, (0.5f - clip.Y / clip.W * 0.5f) * _screen.Y);
+            if (at.X >= margin && at.X <= _screen.X - margin && at.Y >= margin && at.Y <= _screen.Y - margin)
+            {
+                float u = 15f * _scale;
+                at.Y += MathF.Sin(t * 3f) * 5f * _scale - u;
+                Vector2 tip = at + new Vector2(0, u), l = at + new Vector2(-u, -u * 0.6f), r = at + new Vector2(u, -u * 0.6f);
+                float g = 3f * _scale;
+                Triangle(tip + new Vector2(0, g * 1.4f), l + new Vector2(-g, -g * 0.8f), r + new Vector2(g, -g * 0.8f), rim);
+                Triangle(tip, l, r, gold);
+                MarkerPainter.Goal(at - new Vector2(0, u * 1.3f), 6f * _scale, t * 0.8f);
+                return;
+            }
+        }
+        // Off the screen or behind the camera: point from the middle of the screen along the goal's direction.
+        var dir = new Vector2(clip.X, -clip.Y);
+        if (dir.LengthSquared() < 1e-8f) dir = new Vector2(0, 1);
+        dir = Vector2.Normalize(dir);
+        Vector2 centre = _screen * 0.5f, half = centre - new Vector2(margin, margin);
+        float k = MathF.Min(MathF.Abs(dir.X) > 1e-4f ? half.X / MathF.Abs(dir.X) : float.MaxValue, MathF.Abs(dir.Y) > 1e-4f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue);
+        Vector2 edge = centre + dir * k;
+        float a = 20f * _scale * (1f + 0.08f * MathF.Sin(t * 4f));
+        var side = new Vector2(-dir.Y, dir.X);
+        Raylib.DrawCircleV(edge, a * 0.95f, new Color(rim.R, rim.G, rim.B, (byte)170));
+        Vector2 tip2 = edge + dir * a, b1 = edge - dir * (a * 0.55f) + side * (a * 0.75f), b2 = edge - dir * (a * 0.55f) - side * (a * 0.75f);
+        Triangle(tip2, b1, b2, gold);
     }
 
     // ---------------------------------------------------------------- text

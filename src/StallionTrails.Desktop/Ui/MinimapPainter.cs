@@ -52,6 +52,9 @@ internal sealed unsafe class MinimapPainter : IDisposable
             MarkerPainter.Marker(m.Kind, at, r);
         }
 
+        if (map.Goal is { IsAlive: true } goal)
+            MarkerPainter.Goal(Clamp(ToScreen(goal.Position, focus, centre, k), inner), r, (float)world.Time.UnscaledTime * 0.8f);
+
         if (map.Player is { IsAlive: true } player)
         {
             Vector2 at = Clamp(ToScreen(player.Position, focus, centre, k), inner);

@@ -12,4 +12,6 @@ public sealed class UiMinimap : Component
     /// <summary>Metres shown from the centre to the edge while small.</summary>
     public float Radius { get; set; } = 70f;
     public bool Expanded { get; set; }
+    /// <summary>The current goal, ringed on the map; none when there is nothing to head for.</summary>
+    public Transform? Goal { get; set; }
 }

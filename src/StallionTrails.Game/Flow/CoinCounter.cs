@@ -11,7 +11,7 @@ namespace StallionTrails.Game.Flow;
 /// </summary>
 public sealed class CoinCounter : Behaviour
 {
-    /// <summary>The counter; may be left empty where another behaviour writes the count (the menu).</summary>
+    /// <summary>The counter. The menu writes the same count into it as well; the text changes only with the number.</summary>
     public UiText? Count;
 
     /// <summary>The notice text, hidden between payments.</summary>

@@ -210,9 +210,12 @@ public sealed partial class Player
         if (o.CompareTag("effect")) World.Destroy(o);
     }
 
-    protected override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other) => Touching(other);
+
+    /// <summary>A collider stays against the horse (his body, or his muzzle): food that lies against him is eaten.</summary>
+    public void Touching(Collider other)
     {
         GameObject o = other.GameObject;
-        if (!_dead && o.CompareTag("pick")) EatStep(o);
+        if (!_dead && IsActiveAndEnabled && o.CompareTag("pick")) EatStep(o);
     }
 }

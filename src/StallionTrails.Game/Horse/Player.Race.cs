@@ -29,6 +29,8 @@ public sealed partial class Player
     /// <summary>The glow over the first race's zone, removed when a race starts.</summary>
     public GameObject? effect;
 
+    private double _goUntil = double.NegativeInfinity;
+
     private level_1? Levels => World.FindObjectOfType<level_1>();
 
     private void race_start()
@@ -67,7 +69,7 @@ public sealed partial class Player
     {
         SetOff(racehorse);
         racepoints?.SetActive(true);
-        play?.Player_Thoghts("GO", GoTextSeconds);
+        ShowGo();
         Levels?.joystick?.SetActive(true);
     }
 
@@ -76,8 +78,25 @@ public sealed partial class Player
     {
         SetOff(racehorse2);
         racepoints2?.SetActive(true);
-        play?.Player_Thoghts("GO", GoTextSeconds);
+        ShowGo();
         Levels?.joystick2?.SetActive(true);
+    }
+
+    /// <summary>
+    /// "GO" for three seconds. The clearing that "1" scheduled comes due at about the same moment and would
+    /// blank it within a frame, so while its time lasts a blanked line gets "GO" back.
+    /// </summary>
+    private void ShowGo()
+    {
+        play?.Player_Thoghts("GO", GoTextSeconds);
+        _goUntil = Now + GoTextSeconds;
+    }
+
+    private void KeepGoShown()
+    {
+        if (Now >= _goUntil) return;
+        UiText? line = play?.in_level_objText;
+        if (line is not null && line.Text.Length == 0) line.Text = "GO";
     }
 
     private static void SetOff(GameObject? rival)

@@ -122,6 +122,9 @@ public sealed partial class Player : Behaviour
         UpdateMessages();
     }
 
+    // After the due invokes of the frame, so a clearing that comes due this frame is undone before drawing.
+    protected override void LateUpdate() => KeepGoShown();
+
     private void UpdateNeeds()
     {
         Partner = World.FindWithTag("partner");

@@ -9,8 +9,8 @@ namespace StallionTrails.Game.Pilot;
 /// <summary>How the pilot plays each level while the play screen is up.</summary>
 public sealed partial class StoryPilot
 {
-    /// <summary>Distance at which the stallion's front attack reaches a creature.</summary>
-    private const float Reach = 2.6f;
+    /// <summary>How far ahead of the stallion's middle his strike rays begin.</summary>
+    private const float StrikeOrigin = 1.5f;
     /// <summary>How far the mare may fall behind before the stallion waits for her.</summary>
     private const float MareLag = 16f;
     private const float StartZoneWithin = 2.5f;
@@ -19,6 +19,8 @@ public sealed partial class StoryPilot
 
     private int _plan;
     private float _planFor;
+    private double _pickedAt = double.NegativeInfinity;
+    private double _droppedAt = double.NegativeInfinity;
 
     private void Play(level_1 story, int level, float dt)
     {
@@ -86,33 +88,56 @@ public sealed partial class StoryPilot
     private void FeedTheMare(level_1 story, float dt)
     {
         GameObject? mare = story.Life_partner;
-        if (mare is null) return;
-        Transform horse = story.Player!.Transform;
+        Player? player = story.Player!.GetComponent<Player>();
+        if (mare is null || player is null) return;
+        Transform horse = story.Player.Transform;
         if (Carrying(horse))
         {
-            if (!RideTo(story, mare.Transform.Position, 4f, dt))
+            _pickedAt = double.NegativeInfinity;
+            if (Clock - _droppedAt < 6.0)
+            {
+                // Drop asked for: the food falls once the stallion looks past the mare, so turn on the spot.
+                Do("dropping food by the mare");
+                Input.Move = new Vector2(1f, 0f);
+                return;
+            }
+            // In front of her head, where she takes food.
+            Vector3 front = mare.Transform.Position + mare.Transform.Forward * 3.4f;
+            if (!RideTo(story, front, 1.2f, dt))
             {
                 Do("carrying food to the mare");
                 return;
             }
-            Input.Move = Steering.Face(horse, mare.Transform.Position);
-            Press(Key.Y, "dropping food by the mare", 1f);
+            Vector2 face = Steering.Face(horse, mare.Transform.Position, 0.25f);
+            Input.Move = face;
+            if (face == Vector2.Zero && Shown(player.DROP) && Press(Key.Y, "dropping food by the mare", 1f)) _droppedAt = Clock;
             return;
         }
-        GameObject? food = NearestFood(horse, mare.Transform.Position);
+        _droppedAt = double.NegativeInfinity;
+        GameObject? food = NearestFood(horse, mare.Transform);
         if (food is null)
         {
             Do("looking for food");
             return;
         }
-        if (!RideTo(story, food.Transform.Position, 3.5f, dt, gallop: Steering.FlatDistance(horse, food.Transform.Position) > 15f))
+        Vector3 at = food.Transform.Position;
+        if (Clock - _pickedAt < 4.0)
+        {
+            // Pick-up asked for: hold still facing it until the horse takes it.
+            Do("picking up food");
+            Input.Move = Steering.Face(horse, at, 0.1f);
+            return;
+        }
+        if (!RideTo(story, at, 3.2f, dt, gallop: Steering.FlatDistance(horse, at) > 15f))
         {
             Do("riding to food");
             return;
         }
-        Vector2 face = Steering.Face(horse, food.Transform.Position, 0.15f);
-        Input.Move = face;
-        if (face == Vector2.Zero) Press(Key.T, "picking up food", 1f);
+        Vector2 aim = Steering.Face(horse, at, 0.1f);
+        Input.Move = aim;
+        // Pick-up mode flips with every press: press only while its button offers it.
+        if (aim == Vector2.Zero && Shown(player.Pickupbtn) && Press(Key.T, "picking up food", 1f)) _pickedAt = Clock;
+        else if (aim == Vector2.Zero && Shown(player.DROP)) Press(Key.Y, "leaving pick-up mode", 1f);
     }
 
     private bool Carrying(Transform horse)
@@ -124,7 +149,7 @@ public sealed partial class StoryPilot
     }
 
     /// <summary>The nearest food lying free, leaving what already lies by the mare for her.</summary>
-    private GameObject? NearestFood(Transform horse, Vector3 mare)
+    private GameObject? NearestFood(Transform horse, Transform mare)
     {
         _world.Registry.FindAllWithTag("pick", _found);
         GameObject? best = null;
@@ -132,8 +157,9 @@ public sealed partial class StoryPilot
         for (int i = 0; i < _found.Count; i++)
         {
             GameObject f = _found[i];
-            if (!f.ActiveInHierarchy || f.Transform.IsChildOf(horse)) continue;
-            if (Vector3.Distance(f.Transform.Position, mare) < 6f) continue;
+            // Not what he carries, not what she holds, nor what already lies by her for her to take.
+            if (!f.ActiveInHierarchy || f.Transform.IsChildOf(horse) || f.Transform.IsChildOf(mare)) continue;
+            if (Vector3.Distance(f.Transform.Position, mare.Position) < 6f) continue;
             float d = Vector3.Distance(f.Transform.Position, horse.Position);
             if (d < bestDist)
             {
@@ -191,10 +217,20 @@ public sealed partial class StoryPilot
         }
         Vector3 at = enemy.Transform.Position;
         float d = Steering.FlatDistance(horse, at);
-        if (d > Reach)
+        // The strike rays start at the chest, some 1.5 m ahead: stand where they begin outside the creature's body
+        // and still reach it.
+        float body = enemy.GetComponent<CapsuleCollider>()?.Radius ?? 0.5f;
+        float near = StrikeOrigin + body + 0.2f, far = near + 2.2f;
+        if (d > far)
         {
             Do("closing in on", enemy);
-            RideTo(story, at, Reach, dt, gallop: d > 12f, throttle: d > 12f ? 1f : 0.7f);
+            RideTo(story, at, far - 0.4f, dt, gallop: d > 14f);
+            return;
+        }
+        if (d < near && MathF.Abs(Steering.AngleTo(horse, at)) < 1.2f)
+        {
+            Do("backing off from", enemy);
+            Input.Move = new Vector2(0f, -1f);
             return;
         }
         float angle = MathF.Abs(Steering.AngleTo(horse, at));

@@ -138,14 +138,21 @@ public sealed partial class StoryPilot
         return true;
     }
 
-    /// <summary>Rides towards <paramref name="target"/> for this frame; true once within <paramref name="within"/>.</summary>
+    /// <summary>
+    /// Rides towards <paramref name="target"/> for this frame; true once within <paramref name="within"/>. It gallops only on
+    /// the open stretch and slows near the target, so the turning circle never grows wider than the mark to hit.
+    /// </summary>
     private bool RideTo(level_1 story, Vector3 target, float within, float dt, bool gallop = true, float throttle = 1f)
     {
         Transform horse = story.Player!.Transform;
-        if (Steering.FlatDistance(horse, target) < within) return true;
+        float d = Steering.FlatDistance(horse, target);
+        if (d < within) return true;
+        float angle = MathF.Abs(Steering.AngleTo(horse, target));
+        if (d < within + 4f) throttle = MathF.Min(throttle, 0.5f);
+        else if (d < within + 12f) throttle = MathF.Min(throttle, 0.8f);
         float speed = story.Player.GetComponent<HorseRider>()?.Speed ?? 0f;
         Input.Move = _steer.Toward(horse, speed, target, dt, throttle);
-        Input.SetKey(Key.Shift, gallop);
+        Input.SetKey(Key.Shift, gallop && d > within + 12f && angle < 0.5f);
         return false;
     }
 

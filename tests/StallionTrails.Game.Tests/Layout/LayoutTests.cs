@@ -41,6 +41,13 @@ public class LayoutTests
             Check(game.World, $"menu screen {screen}", problems);
         }
 
+        Menu_Code.Number = 4;
+        Ui(game.World, "reset confirm").SetActive(true);
+        Ui(game.World, "progress erased").SetActive(true);
+        game.Frames(1);
+        Check(game.World, "reset question", problems);
+        Ui(game.World, "reset confirm").SetActive(false);
+
         Menu_Code.Number = 2;
         for (int horse = 0; horse < 4; horse++)
         {

@@ -1,0 +1,299 @@
+using System.Numerics;
+using Raylib_cs;
+using StallionTrails.AdNetworks.Simulation;
+using StallionTrails.Desktop.Ui;
+
+namespace StallionTrails.Desktop.Ads;
+
+/// <summary>
+/// Draws what the simulated ad networks serve, over the game, the way their test ads look on a phone:
+/// banners as white strips marked "Test ad" with the network's name and the unit identifier's last digits;
+/// full-screen ads as a test-ad screen with a countdown and a close button; rewarded ads as a moving picture
+/// that pays only when it has run to the end; the consent form and the ad inspector as dialogs. Texts are
+/// kept as UTF-8 blocks and rebuilt only when the stage changes, so drawing allocates nothing.
+/// </summary>
+internal sealed class AdOverlay
+{
+    private static readonly Color Paper = new(250, 250, 248, 255);
+    private static readonly Color Ink = new(34, 38, 46, 255);
+    private static readonly Color InkDim = new(96, 104, 116, 255);
+    private static readonly Color Badge = new(242, 193, 78, 255);
+    private static readonly Color Edge = new(150, 156, 166, 255);
+    private static readonly Color Screen = new(16, 20, 28, 255);
+    private static readonly Color Accent = new(74, 111, 165, 255);
+    private static readonly Color Go = new(60, 127, 74, 255);
+
+    private readonly UiFont _font;
+    private readonly Dictionary<string, TextBlock> _blocks = new(StringComparer.Ordinal);
+    private readonly Dictionary<StageBanner, (string Top, string Bottom)> _bannerTexts = new(ReferenceEqualityComparer.Instance);
+    private readonly string[] _seconds = new string[601];
+    private int _stageVersion = -1;
+    private float _scale = 1f;
+    private (string Title, string Detail) _fullScreenTexts = ("", "");
+
+    public AdOverlay(UiFont font) => _font = font;
+
+    public void Draw(AdStage stage, int screenWidth, int screenHeight)
+    {
+        _scale = screenHeight / StageLayout.CanvasHeight;
+        float canvasWidth = screenWidth / _scale;
+        if (stage.Version != _stageVersion) Rebuild(stage);
+
+        IReadOnlyList<StageBanner> banners = stage.Banners;
+        for (int i = 0; i < banners.Count; i++)
+        {
+            StageBanner b = banners[i];
+            if (b.Drawn) DrawBanner(b, StageLayout.Banner(b, canvasWidth));
+        }
+        if (stage.FullScreen is { } p) DrawFullScreen(p, canvasWidth);
+    }
+
+    /// <summary>Keys, clicks and the gamepad go to a full-screen presentation; returns what the window itself still needs (F11, F12).</summary>
+    public static (bool Screenshot, bool FullScreen) HandleFullScreenInput(StagePresentation p, int screenWidth, int screenHeight, Vector2 click, bool clicked)
+    {
+        bool screenshot = false, fullScreen = false;
+        bool close = false, yes = false, no = false;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Escape: close = true; break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Y: yes = true; break;
+                case KeyboardKey.N: no = true; break;
+                case KeyboardKey.F12: screenshot = true; break;
+                case KeyboardKey.F11: fullScreen = true; break;
+            }
+        }
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            close |= Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight);
+            yes |= Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown);
+        }
+
+        float scale = screenHeight / StageLayout.CanvasHeight;
+        float canvasWidth = screenWidth / scale;
+        Vector2 at = click / scale;
+        bool dialog = p.Kind is PresentationKind.ConsentForm or PresentationKind.AdInspector;
+        if (clicked)
+        {
+            if (dialog)
+            {
+                yes |= StageLayout.Contains(StageLayout.DialogButton(canvasWidth, 0), at);
+                no |= p.Kind == PresentationKind.ConsentForm && StageLayout.Contains(StageLayout.DialogButton(canvasWidth, 1), at);
+            }
+            else if (StageLayout.Contains(StageLayout.CloseButton(canvasWidth), at))
+            {
+                close = true;
+            }
+            else
+            {
+                p.Click();
+            }
+        }
+
+        if (p.Kind == PresentationKind.ConsentForm)
+        {
+            if (yes) p.Answer(true);
+            else if (no) p.Answer(false);
+        }
+        else if (close || (yes && (dialog || p.CanClose)))
+        {
+            p.Close();
+        }
+        return (screenshot, fullScreen);
+    }
+
+    /// <summary>A click on a drawn banner opens its landing page; true when the click hit one.</summary>
+    public static bool ClickBanner(AdStage stage, int screenWidth, int screenHeight, Vector2 click)
+    {
+        float scale = screenHeight / StageLayout.CanvasHeight;
+        Vector2 at = click / scale;
+        IReadOnlyList<StageBanner> banners = stage.Banners;
+        for (int i = banners.Count - 1; i >= 0; i--)
+        {
+            StageBanner b = banners[i];
+            if (!b.Drawn || !StageLayout.Contains(StageLayout.Banner(b, screenWidth / scale), at)) continue;
+            b.Click();
+            return true;
+        }
+        return false;
+    }
+
+    // ---------------------------------------------------------------- banners
+
+    private void DrawBanner(StageBanner b, Vector4 r)
+    {
+        Rectangle px = Px(r);
+        Raylib.DrawRectangleRec(px, Paper);
+        Raylib.DrawRectangleLinesEx(px, MathF.Max(1f, 2f * _scale), Edge);
+        (string top, string bottom) = _bannerTexts[b];
+        bool tall = r.W > 150f;
+        if (!tall)
+        {
+            // A strip: the badge, then two lines of text beside a small picture.
+            DrawBadge(new Vector2(r.X + 10f, r.Y + 8f));
+            Picture(new Vector4(r.X + r.Z - r.W + 6f, r.Y + 6f, r.W - 12f, r.W - 12f), 0.0);
+            float size = Math.Clamp(r.W * 0.3f, 14f, 24f);
+            Text(top, new Vector2(r.X + 100f, r.Y + r.W * 0.5f - size - 1f), size, Ink);
+            Text(bottom, new Vector2(r.X + 100f, r.Y + r.W * 0.5f + 2f), size * 0.85f, InkDim);
+            return;
+        }
+        DrawBadge(new Vector2(r.X + 12f, r.Y + 10f));
+        Picture(new Vector4(r.X + 12f, r.Y + 48f, r.Z - 24f, r.W * 0.5f), 0.0);
+        float y = r.Y + 48f + r.W * 0.5f + 12f;
+        Text(top, new Vector2(r.X + 14f, y), 22f, Ink);
+        Text(bottom, new Vector2(r.X + 14f, y + 28f), 16f, InkDim);
+        var button = new Vector4(r.X + r.Z - 104f, r.Y + 48f + r.W * 0.5f + 10f, 90f, 40f);
+        Raylib.DrawRectangleRounded(Px(button), 0.4f, 8, Accent);
+        Text("Open", new Vector2(button.X + 22f, button.Y + 8f), 22f, Paper);
+    }
+
+    private void DrawBadge(Vector2 at)
+    {
+        Raylib.DrawRectangleRounded(Px(new Vector4(at.X, at.Y, 82f, 26f)), 0.3f, 6, Badge);
+        Text("Test ad", new Vector2(at.X + 7f, at.Y + 3f), 18f, Ink);
+    }
+
+    /// <summary>A stand-in picture: soft hills under a sky, with a sun that travels while <paramref name="time"/> moves.</summary>
+    private void Picture(Vector4 r, double time)
+    {
+        Rectangle px = Px(r);
+        Raylib.DrawRectangleGradientV((int)px.X, (int)px.Y, (int)px.Width, (int)px.Height, new Color(159, 204, 235, 255), new Color(214, 234, 245, 255));
+        float t = (float)(time % 6.0 / 6.0);
+        var sun = new Vector2(r.X + r.Z * (0.15f + 0.7f * t), r.Y + r.W * (0.35f - 0.15f * MathF.Sin(t * MathF.PI)));
+        Raylib.DrawCircleV(sun * _scale, r.W * 0.12f * _scale, new Color(242, 193, 78, 255));
+        Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
+        Raylib.DrawCircleV(new Vector2(r.X + r.Z * 0.25f, r.Y + r.W * 1.45f) * _scale, r.W * 0.85f * _scale, new Color(94, 148, 64, 255));
+        Raylib.DrawCircleV(new Vector2(r.X + r.Z * 0.8f, r.Y + r.W * 1.6f) * _scale, r.W * 0.95f * _scale, new Color(141, 186, 90, 255));
+        Raylib.EndScissorMode();
+    }
+
+    // ---------------------------------------------------------------- full screen
+
+    private void DrawFullScreen(StagePresentation p, float canvasWidth)
+    {
+        Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(canvasWidth * _scale), (int)MathF.Ceiling(StageLayout.CanvasHeight * _scale), Screen);
+        switch (p.Kind)
+        {
+            case PresentationKind.ConsentForm:
+                DrawConsent(canvasWidth);
+                return;
+            case PresentationKind.AdInspector:
+                DrawInspector(p, canvasWidth);
+                return;
+        }
+
+        DrawBadge(new Vector2(24f, 32f));
+        Text(_fullScreenTexts.Title, new Vector2(110f, 32f), 26f, Paper);
+        Text(_fullScreenTexts.Detail, new Vector2(110f, 64f), 20f, new Color(201, 206, 214, 255));
+
+        // The ad itself: a still picture for interstitials, a moving one for videos and landing pages.
+        var picture = new Vector4(canvasWidth * 0.5f - 420f, 120f, 840f, 470f);
+        bool moving = p.IsRewarded || p.Kind == PresentationKind.LandingPage;
+        Picture(picture, moving ? p.Elapsed : 0.0);
+        if (p.IsRewarded)
+        {
+            float share = p.Length <= 0 ? 1f : (float)(p.Elapsed / p.Length);
+            Raylib.DrawRectangleRec(Px(new Vector4(picture.X, picture.Y + picture.W + 14f, picture.Z, 10f)), new Color(60, 66, 76, 255));
+            Raylib.DrawRectangleRec(Px(new Vector4(picture.X, picture.Y + picture.W + 14f, picture.Z * share, 10f)), Badge);
+        }
+        string line = p.Kind switch
+        {
+            PresentationKind.LandingPage => "The advertiser's page would open here.",
+            _ when p.IsRewarded => p.Completed ? "Reward earned." : "Watch to the end for your reward.",
+            _ => "This is a test ad: no money is spent and nothing is bought.",
+        };
+        Text(line, new Vector2(picture.X, picture.Y + picture.W + 36f), 24f, Paper);
+
+        // Countdown, then the close button.
+        int remaining = (int)Math.Ceiling(p.Remaining - 1e-9);
+        if (remaining > 0)
+        {
+            var c = new Vector2(canvasWidth - 56f, 52f);
+            Raylib.DrawCircleV(c * _scale, 28f * _scale, new Color(60, 66, 76, 255));
+            Raylib.DrawRing(c * _scale, 25f * _scale, 28f * _scale, -90f, -90f + 360f * (float)(p.Remaining / Math.Max(p.Length, 1e-6)), 40, Badge);
+            string digits = Seconds(remaining);
+            Text(digits, new Vector2(c.X - 7f * digits.Length, c.Y - 14f), 28f, Paper);
+        }
+        if (p.CanClose)
+        {
+            Vector4 close = StageLayout.CloseButton(canvasWidth);
+            if (remaining > 0) close = close with { X = close.X - 80f };
+            Raylib.DrawRectangleRounded(Px(close), 0.35f, 8, p.IsRewarded && !p.Completed ? new Color(178, 85, 61, 255) : Go);
+            Text(p.IsRewarded && !p.Completed ? "Close, no reward  Esc" : "Close  Esc", new Vector2(close.X + 16f, close.Y + 15f), 22f, Paper);
+        }
+    }
+
+    private void DrawConsent(float canvasWidth)
+    {
+        Vector4 d = StageLayout.Dialog(canvasWidth);
+        Raylib.DrawRectangleRounded(Px(d), 0.06f, 8, Paper);
+        Text("Stallion Trails asks for your consent", new Vector2(d.X + 36f, d.Y + 32f), 30f, Ink);
+        Text("Its partners would use data from this device to show you", new Vector2(d.X + 36f, d.Y + 96f), 22f, InkDim);
+        Text("personalised ads and to measure them. You can change your", new Vector2(d.X + 36f, d.Y + 126f), 22f, InkDim);
+        Text("choice later in the settings. (Test form of Tesk Ads.)", new Vector2(d.X + 36f, d.Y + 156f), 22f, InkDim);
+        Vector4 yes = StageLayout.DialogButton(canvasWidth, 0), no = StageLayout.DialogButton(canvasWidth, 1);
+        Raylib.DrawRectangleRounded(Px(yes), 0.35f, 8, Go);
+        Raylib.DrawRectangleRounded(Px(no), 0.35f, 8, Accent);
+        Text("Consent  Enter", new Vector2(yes.X + 60f, yes.Y + 17f), 24f, Paper);
+        Text("Do not consent  N", new Vector2(no.X + 44f, no.Y + 17f), 24f, Paper);
+    }
+
+    private void DrawInspector(StagePresentation p, float canvasWidth)
+    {
+        Vector4 d = StageLayout.Dialog(canvasWidth);
+        Raylib.DrawRectangleRounded(Px(d), 0.06f, 8, Paper);
+        Text("Ad inspector", new Vector2(d.X + 36f, d.Y + 28f), 30f, Ink);
+        for (int i = 0; i < p.Lines.Count && i < 11; i++)
+            Text(p.Lines[i], new Vector2(d.X + 36f, d.Y + 84f + i * 30f), 20f, InkDim);
+        Vector4 close = StageLayout.DialogButton(canvasWidth, 0);
+        Raylib.DrawRectangleRounded(Px(close), 0.35f, 8, Go);
+        Text("Close  Esc", new Vector2(close.X + 90f, close.Y + 17f), 24f, Paper);
+    }
+
+    // ---------------------------------------------------------------- text
+
+    private void Rebuild(AdStage stage)
+    {
+        _stageVersion = stage.Version;
+        _bannerTexts.Clear();
+        foreach (StageBanner b in stage.Banners)
+            _bannerTexts[b] = (b.Network, $"{SizeText(b.Size)} · unit {StageLayout.UnitTail(b.UnitId)}");
+        if (stage.FullScreen is { } p)
+        {
+            string kind = p.Kind switch
+            {
+                PresentationKind.RewardedInterstitial => "Rewarded interstitial",
+                PresentationKind.AppOpen => "App-open ad",
+                PresentationKind.LandingPage => "Advertiser page",
+                PresentationKind.Rewarded => "Rewarded video",
+                _ => "Interstitial",
+            };
+            _fullScreenTexts = ($"{p.Network} · {kind}", $"unit {StageLayout.UnitTail(p.UnitId)}");
+        }
+        if (_blocks.Count > 256) _blocks.Clear();
+    }
+
+    private static string SizeText(AdNetworks.Primary.AdSize size) =>
+        size.FullWidth ? "full width" : $"{size.Width} x {size.Height}";
+
+    private string Seconds(int n)
+    {
+        n = Math.Clamp(n, 0, _seconds.Length - 1);
+        return _seconds[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void Text(string text, Vector2 at, float size, Color color)
+    {
+        if (text.Length == 0) return;
+        if (!_blocks.TryGetValue(text, out TextBlock? block))
+        {
+            block = new TextBlock();
+            block.Set(text, 0, _font);
+            _blocks[text] = block;
+        }
+        block.DrawLine(_font.Font, 0, new Vector2(MathF.Round(at.X * _scale), MathF.Round(at.Y * _scale)), MathF.Max(1f, size * _scale), color);
+    }
+
+    private Rectangle Px(Vector4 r) => new(r.X * _scale, r.Y * _scale, r.Z * _scale, r.W * _scale);
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using StallionTrails.Content;
+using StallionTrails.Engine;
+using StallionTrails.Game.Flow;
+using StallionTrails.Game.Horse;
+using StallionTrails.Game.Tests.Story;
+
+namespace StallionTrails.Game.Tests.Stallion;
+
+/// <summary>Whole errands in the story world, played through the keys a player presses.</summary>
+[Collection(GameCollection.Name)]
+public class ScenarioTests
+{
+    /// <summary>Walks (no gallop) towards <paramref name="target"/>, turning with the keys, until <paramref name="done"/> or the time is up.</summary>
+    private static bool WalkTo(StoryRun run, Func<Vector3> target, Func<bool> done, float maxSeconds)
+    {
+        for (int i = 0; i < maxSeconds * 60 && !done(); i++)
+        {
+            Vector3 to = target() - run.Player.Position;
+            to.Y = 0;
+            Vector3 fwd = run.Player.Forward;
+            fwd.Y = 0;
+            float cross = fwd.X * to.Z - fwd.Z * to.X;
+            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(fwd), Vector3.Normalize(to)), -1f, 1f));
+            run.World.Input.Move = new Vector2(angle > 0.05f ? MathF.Sign(cross) : 0f, angle > 0.8f ? 0.2f : 0.45f);
+            run.Host.Step();
+        }
+        run.World.Input.ReleaseAll();
+        run.Host.Step();
+        return done();
+    }
+
+    [Fact]
+    public void In_the_feeding_level_the_stallion_picks_up_food_carries_it_to_the_mare_drops_it_and_her_bar_rises_by_half()
+    {
+        StoryRun run = StoryRun.Playing(1);
+        Player player = run.Levels.Player!.GetComponent<Player>()!;
+        UiImage mareBar = run.MarePartner.Phealthbar!;
+        Assert.Equal(0.1f, mareBar.FillAmount);
+        var food = run.World.Registry.FindByName("hay bale")!; // the first bale in the layout lies between him and the mare
+        Vector3 foodAt = food.Transform.Position;
+
+        Assert.True(run.RideTo(foodAt, 9f, 30f), $"stopped at {run.Player.Position}");
+        Assert.True(WalkTo(run, () => foodAt, () => run.Levels.Player!.GetComponent<Player>()!.Pickupbtn!.ActiveSelf, 15f), "no pick-up control near the food");
+        run.Host.Tap(Key.T);
+        Assert.True(player.Pickup);
+        Assert.True(WalkTo(run, () => foodAt, () => player.object_picked is not null, 15f), $"nothing picked up at {run.Player.Position}");
+        GameObject carried = player.object_picked!;
+        Assert.Same(player.slot, carried.Transform.Parent);
+
+        Transform feeding = run.Mare.Find("feeding zone")!;
+        Assert.True(run.RideTo(feeding.Position, 7f, 30f), $"stopped at {run.Player.Position} on the way to the mare");
+        Assert.True(WalkTo(run, () => feeding.Position, () => Vector3.Distance(player.slot!.Position, feeding.Position) < 1.6f, 15f),
+            $"could not reach her: mouth at {player.slot!.Position}, her zone at {feeding.Position}");
+        Assert.Equal(0.1f, mareBar.FillAmount); // carried, it does not count
+        run.Host.Tap(Key.Y);
+        Assert.False(player.Pickup);
+        Assert.True(run.Host.RunUntil(() => mareBar.FillAmount > 0.5f, 120), "the dropped food never reached her");
+        Assert.Equal(0.6f, mareBar.FillAmount, 4);
+        Assert.Null(player.object_picked);
+        run.Seconds(6f);
+        Assert.False(carried.IsAlive); // she has eaten it
+        Assert.Equal(0.6f, mareBar.FillAmount, 4);
+        Assert.Equal(0, run.World.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void In_the_first_race_level_the_stallion_enters_the_zone_waits_for_go_and_wins_at_a_gallop()
+    {
+        StoryRun run = StoryRun.Playing(2);
+        run.Levels.stoptimeline();
+        run.Seconds(0.5f);
+        var rival = run.Levels.Opponent!.GetComponent<WaypointFollower>()!;
+        Player player = run.Levels.Player!.GetComponent<Player>()!;
+
+        var zone = run.Levels.Chapter<Game.Flow.Levels.WinTheFirstRace>(2).StartZone!.Transform.Position;
+        // Into the zone: the moment he is in, he stands at the line with the stick taken away.
+        Assert.True(WalkTo(run, () => zone, () => !run.Levels.joystick!.ActiveSelf, 40f), $"stopped at {run.Player.Position} on the way to the race");
+        Assert.True(Vector3.Distance(player.raceposit!.Position, run.Player.Position) < 3f);
+        Assert.True(run.Host.RunUntil(() => run.Screen.in_level_objText!.Text == "3", 60));
+        Assert.True(run.Host.RunUntil(() => rival.Enabled, 6 * 60));
+        Assert.Equal("GO", run.Screen.in_level_objText!.Text);
+
+        Vector3 finish = run.Levels.lastposit!.Transform.Position;
+        foreach (Vector2 p in StoryLayout.RaceRoute[..^1])
+            Assert.True(run.RideTo(new Vector3(p.X, 0, p.Y), 7f, 20f), $"stopped at {run.Player.Position} on the track");
+        Assert.True(run.RideTo(finish, 4f, 20f));
+        float rivalLeft = Vector3.Distance(run.Levels.Opponent.Transform.Position, finish);
+        Assert.True(rivalLeft > 15f, $"the rival was only {rivalLeft} m from the finish");
+        run.Seconds(3.5f);
+        Assert.Equal(Play_Screen.LevelClear, Play_Screen.Number);
+    }
+
+    [Fact]
+    public void Every_action_control_answers_its_key_eat_and_drink_while_held()
+    {
+        // Level 6 (in level 2 the food is the mare's, and the level keeps the eat control away).
+        StoryRun run = StoryRun.Playing(5);
+        Player player = run.Levels.Player!.GetComponent<Player>()!;
+        Animator anim = run.Levels.Player!.GetComponent<Animator>()!;
+        run.Prefs.SetFloat("health", 50f);
+
+        // Beside an apple: the eat control comes up; E held eats, let go stops.
+        Vector3 apple = run.World.Registry.FindByName("apple")!.Transform.Position;
+        run.Player.SetPositionAndRotation(apple - new Vector3(0, apple.Y - run.Player.Position.Y, 2.2f), Quaternion.Identity);
+        Assert.True(run.Host.RunUntil(() => player.Eat_btn!.ActiveSelf, 10));
+        run.Host.Hold(Key.E, true);
+        run.Seconds(0.2f);
+        Assert.True(player.eat && anim.GetBool(HorseClips.Eat));
+        Assert.True(run.Prefs.GetFloat("health") > 50f);
+        run.Host.Hold(Key.E, false);
+        run.Host.Step();
+        Assert.False(player.eat || anim.GetBool(HorseClips.Eat));
+
+        // At the pond: R held drinks.
+        Vector3 pond = new(StoryLayout.OldPond.X, run.Player.Position.Y, StoryLayout.OldPond.Y);
+        run.Player.Position = pond + new Vector3(StoryLayout.OldPondRadius + 1.5f, 0, 0);
+        GameObject drinkControl = run.Player.Find("action zone")!.GameObject.GetComponent<btn>()!.drink_button!;
+        Assert.True(run.Host.RunUntil(() => drinkControl.ActiveSelf, 10));
+        player.waterbar!.FillAmount = 0.3f;
+        float water = player.waterbar.FillAmount;
+        run.Host.Hold(Key.R, true);
+        run.Seconds(0.5f);
+        Assert.True(player.drink && anim.GetBool(HorseClips.Drink));
+        Assert.True(player.waterbar.FillAmount > water + 0.1f);
+        run.Host.Hold(Key.R, false);
+        run.Host.Step();
+        Assert.False(player.drink);
+
+        // Space rears, K kicks, H asks for a saddle that is not there.
+        run.Host.Tap(Key.Space);
+        Assert.True(anim.GetBool(HorseClips.Attack));
+        run.Host.Tap(Key.K);
+        Assert.True(anim.GetBool(HorseClips.BackKick));
+        run.Prefs.SetInt("saddle", 0);
+        run.Host.Tap(Key.H);
+        Assert.True(player.no_saddle!.ActiveInHierarchy);
+        Assert.Equal(0, run.World.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_follow_and_stay_keys_call_the_mare_and_send_her_back()
+    {
+        StoryRun run = StoryRun.Playing(4);
+        Assert.True(run.Levels.Player!.GetComponent<Player>()!.Partner_btn!.ActiveInHierarchy);
+        run.Host.Tap(Key.F);
+        Assert.True(run.MarePartner.IsWith_Player);
+        Assert.True(run.Host.RunUntil(() => run.World.Registry.FindByName("stop following")!.ActiveInHierarchy, 2));
+        run.Host.Tap(Key.G);
+        Assert.False(run.MarePartner.IsWith_Player);
+    }
+}
