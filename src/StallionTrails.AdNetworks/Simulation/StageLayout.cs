@@ -36,7 +36,7 @@ public static class StageLayout
     }
 
     /// <summary>The close button of a full-screen presentation (top right).</summary>
-    public static Vector4 CloseButton(float canvasWidth) => new(canvasWidth - 230f, 24f, 206f, 56f);
+    public static Vector4 CloseButton(float canvasWidth) => new(canvasWidth - 284f, 24f, 260f, 56f);
 
     /// <summary>The centred dialog of the consent form and the ad inspector.</summary>
     public static Vector4 Dialog(float canvasWidth) => new((canvasWidth - 760f) * 0.5f, 110f, 760f, 500f);
@@ -52,6 +52,6 @@ public static class StageLayout
 
     public static bool Contains(Vector4 r, Vector2 p) => p.X >= r.X && p.Y >= r.Y && p.X < r.X + r.Z && p.Y < r.Y + r.W;
 
-    /// <summary>The last four characters of a unit identifier, as its test ad shows them; "none" for the empty one.</summary>
-    public static string UnitTail(string unitId) => unitId.Length == 0 ? "none" : unitId.Length <= 4 ? unitId : "…" + unitId[^4..];
+    /// <summary>A long unit identifier by its last four characters, as its test ad shows it; a short one whole; "none" for the empty one.</summary>
+    public static string UnitTail(string unitId) => unitId.Length == 0 ? "none" : unitId.Length <= 16 ? unitId : "…" + unitId[^4..];
 }

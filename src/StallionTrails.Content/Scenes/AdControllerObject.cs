@@ -21,7 +21,7 @@ public static class AdControllerObject
         ads.AddComponent<ZentraADSInitilization>();
         ads.AddComponent<ZentraIntertisial>();
         ads.AddComponent<ZentraRewarded>();
-        ads.AddComponent<ZentraBannerAd>()._bannerPosition = AdNetworks.Secondary.SecondaryBannerPosition.BottomCenter;
+        ads.AddComponent<ZentraBannerAd>(); // top centre, where the standard banner would be
         return controller;
     }
 }

@@ -64,7 +64,7 @@ internal static class MenuScreens
     private static GameObject Horses(Transform canvas, Menu_Code menu)
     {
         GameObject s = UiFactory.Group(canvas, "screen 2 horses");
-        UiFactory.Text(s.Transform, "title", "Choose your stallion", Anchor.Top, new Vector2(0, 28), new Vector2(700, 60), 44f, color: Palette.Gold);
+        UiFactory.Text(s.Transform, "title", "Choose your stallion", Anchor.Top, new Vector2(0, 58), new Vector2(700, 60), 44f, color: Palette.Gold);
 
         menu.left = UiFactory.Button(s.Transform, "previous horse", "", Anchor.Left, new Vector2(40, -20), new Vector2(96, 96), Key.Left, menu.Decrement, Palette.ButtonAlt, icon: "arrow-left").GameObject;
         menu.right = UiFactory.Button(s.Transform, "next horse", "", Anchor.Right, new Vector2(-40, -20), new Vector2(96, 96), Key.Right, menu.Increment, Palette.ButtonAlt, icon: "arrow-right").GameObject;

@@ -78,7 +78,7 @@ public static class GameHud
         GameObject saddleBox = UiFactory.Panel(panel.Transform, "saddles", Anchor.TopLeft, new Vector2(360, 16), new Vector2(120, 52), blocks: false);
         UiFactory.Image(saddleBox.Transform, "icon", Anchor.Left, new Vector2(10, 0), new Vector2(34, 34), Palette.Gold, UiShape.Icon, "saddle");
         UiText saddles = UiFactory.Text(saddleBox.Transform, "count", "0", Anchor.Stretch, new Vector2(22, 0), new Vector2(-56, 0), 28f, TextAlign.Left);
-        CoinBadge.Build(panel.Transform, "coin counter", Anchor.TopLeft, new Vector2(494, 16), new Vector2(150, 52));
+        CoinBadge.Build(panel.Transform, "coin counter", Anchor.TopLeft, new Vector2(360, 80), new Vector2(150, 52));
 
         // Actions: a two-column grid in the bottom-right corner that closes up around the buttons on offer.
         Transform actions = UiFactory.Group(panel.Transform, "actions", Anchor.BottomRight, new Vector2(-16, -16), new Vector2(322, 302)).Transform;

@@ -184,8 +184,8 @@ internal sealed class AdOverlay
         }
 
         DrawBadge(new Vector2(24f, 32f));
-        Text(_fullScreenTexts.Title, new Vector2(110f, 32f), 26f, Paper);
-        Text(_fullScreenTexts.Detail, new Vector2(110f, 64f), 20f, new Color(201, 206, 214, 255));
+        Text(_fullScreenTexts.Title, new Vector2(122f, 32f), 26f, Paper);
+        Text(_fullScreenTexts.Detail, new Vector2(122f, 64f), 20f, new Color(201, 206, 214, 255));
 
         // The ad itself: a still picture for interstitials, a moving one for videos and landing pages.
         var picture = new Vector4(canvasWidth * 0.5f - 420f, 120f, 840f, 470f);
@@ -205,11 +205,12 @@ internal sealed class AdOverlay
         };
         Text(line, new Vector2(picture.X, picture.Y + picture.W + 36f), 24f, Paper);
 
-        // Countdown, then the close button.
+        // The countdown, left of the close button's place; the close button once closing is allowed.
         int remaining = (int)Math.Ceiling(p.Remaining - 1e-9);
+        Vector4 close = StageLayout.CloseButton(canvasWidth);
         if (remaining > 0)
         {
-            var c = new Vector2(canvasWidth - 56f, 52f);
+            var c = new Vector2(close.X - 48f, close.Y + close.W * 0.5f);
             Raylib.DrawCircleV(c * _scale, 28f * _scale, new Color(60, 66, 76, 255));
             Raylib.DrawRing(c * _scale, 25f * _scale, 28f * _scale, -90f, -90f + 360f * (float)(p.Remaining / Math.Max(p.Length, 1e-6)), 40, Badge);
             string digits = Seconds(remaining);
@@ -217,8 +218,6 @@ internal sealed class AdOverlay
         }
         if (p.CanClose)
         {
-            Vector4 close = StageLayout.CloseButton(canvasWidth);
-            if (remaining > 0) close = close with { X = close.X - 80f };
             Raylib.DrawRectangleRounded(Px(close), 0.35f, 8, p.IsRewarded && !p.Completed ? new Color(178, 85, 61, 255) : Go);
             Text(p.IsRewarded && !p.Completed ? "Close, no reward  Esc" : "Close  Esc", new Vector2(close.X + 16f, close.Y + 15f), 22f, Paper);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StallionTrails.AdNetworks.Primary;
 using StallionTrails.AdNetworks.Simulation;
+using StallionTrails.Content;
 using StallionTrails.Engine;
 using StallionTrails.Game.Ads;
 using StallionTrails.Game.Flow;
@@ -9,7 +10,9 @@ using StallionTrails.Game.Tests.Story;
 namespace StallionTrails.Game.Tests.Ads;
 
 /// <summary>
-/// The banners of the shipped scenes never lie over a control the player can use: the standard banner on
+/// The banners of the shipped scenes never lie over a control the player can use or a display the player
+/// reads (a bar, a counter, the map, a line of text): the standard banner and the secondary one that
+/// stands in for it on
 /// every menu and game screen, the rectangle banner on the settings screen that shows it, at the window's
 /// default size and at a smaller one.
 /// </summary>
@@ -29,6 +32,7 @@ public class BannerPlacementTests
             Menu_Code.Number = screen;
             game.Frames(1);
             Check(game.World, Standard(ads), $"menu screen {screen}", problems);
+            Check(game.World, Secondary(game.World), $"menu screen {screen}", problems);
             if (screen == 4) Check(game.World, Rectangle(ads), "settings", problems);
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -43,6 +47,7 @@ public class BannerPlacementTests
         foreach (string action in new[] { "follow", "stop following", "eat", "drink", "pick up", "drop", "attack", "back kick", "heal" })
             Find(run.World, action).SetActive(true);
         Check(run.World, Standard(ads), "play", problems);
+        Check(run.World, Secondary(run.World), "play", problems);
         for (int screen = 1; screen < run.Screen.PlayScreen.Count; screen++)
         {
             Play_Screen.Number = screen;
@@ -54,6 +59,10 @@ public class BannerPlacementTests
 
     private static (AdSize Size, StageAnchor Anchor, string Name) Standard(MarloTeskControllerUpdate ads) =>
         (MarloTeskControllerUpdate.SizeOf(ads.BannerType)!.Value, SimulatedBannerView.AnchorOf(MarloTeskControllerUpdate.PositionOf(ads.BannerPosition)!.Value), "standard banner");
+
+    /// <summary>The secondary network's banner, which stands in while there is no standard banner.</summary>
+    private static (AdSize Size, StageAnchor Anchor, string Name) Secondary(World world) =>
+        (AdSize.Banner, SimulatedSecondaryBanner.AnchorOf(world.FindObjectOfType<ZentraBannerAd>()!._bannerPosition), "secondary banner");
 
     private static (AdSize Size, StageAnchor Anchor, string Name) Rectangle(MarloTeskControllerUpdate ads) =>
         (AdSize.MediumRectangle, SimulatedBannerView.AnchorOf(MarloTeskControllerUpdate.PositionOf(ads.BannerPositionRec)!.Value), "rectangle banner");
@@ -81,9 +90,33 @@ public class BannerPlacementTests
         if (o.GetComponent<UiRect>() is { } r)
         {
             rect = r.Resolve(parent);
-            if (o.GetComponent<UiSelectable>() is { CanUse: true } || o.GetComponent<UiJoystick>() is not null) into.Add((o, rect));
+            bool control = o.GetComponent<UiSelectable>() is { CanUse: true } || o.GetComponent<UiJoystick>() is not null;
+            // What the player reads: a text or an image smaller than a screen-filling panel (bars, counters, the map).
+            bool display = (o.GetComponent<UiText>() is { Text.Length: > 0 } || o.GetComponent<UiImage>() is { Color.A: > 0 } || o.GetComponent<UiMinimap>() is not null)
+                && rect.Width * rect.Height < 0.2f * UiSystem.ReferenceWidth * UiSystem.ReferenceHeight;
+            if (control) into.Add((o, rect));
+            else if (display) into.Add((o, o.GetComponent<UiText>() is { Text.Length: > 0 } text ? Ink(text, rect) : rect));
         }
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), rect, into);
+    }
+
+    /// <summary>Where a text's letters are, within its box (a box is often wider than its words).</summary>
+    private static CanvasRect Ink(UiText text, CanvasRect box)
+    {
+        string shown = text.Wrap ? Typeface.Ui.Wrap(text.Text, box.Width, text.FontSize) : text.Text;
+        string[] lines = shown.Split('\n');
+        float w = 0f;
+        foreach (string line in lines) w = MathF.Max(w, Typeface.Ui.Width(line, text.FontSize));
+        w = MathF.Min(w, box.Width);
+        float h = MathF.Min(Typeface.BlockHeight(lines.Length, text.FontSize), box.Height);
+        float x = text.Align switch
+        {
+            TextAlign.Left => box.X,
+            TextAlign.Right => box.X + box.Width - w,
+            _ => box.X + (box.Width - w) * 0.5f,
+        };
+        float y = box.Y + (box.Height - h) * Math.Clamp(text.VerticalAlign, 0f, 1f);
+        return new CanvasRect(x, y, w, h);
     }
 
     private static GameObject Find(World world, string name)

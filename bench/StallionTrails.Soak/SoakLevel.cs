@@ -1,0 +1,18 @@
+namespace StallionTrails.Soak;
+
+/// <summary>One level's part of a soak: its errors and the heap sampled (after full collections) through its steady play.</summary>
+public sealed record SoakLevel(int Round, int Level, IReadOnlyList<long> Heap, int Errors, double SteadySeconds)
+{
+    public long FirstHalfFloor => Heap.Count == 0 ? 0 : Heap.Take(Math.Max(1, Heap.Count / 2)).Min();
+    public long SecondHalfFloor => Heap.Count == 0 ? 0 : Heap.Skip(Heap.Count / 2).Min();
+    public long Peak => Heap.Count == 0 ? 0 : Heap.Max();
+
+    public long FirstHalfPeak => Heap.Count == 0 ? 0 : Heap.Take(Math.Max(1, Heap.Count / 2)).Max();
+
+    /// <summary>
+    /// How far the second half's floor rose above the most the first half ever held, in percent (0 when it did
+    /// not). Objects of the play itself (a fallen body, an ad on show) come and go within that span; a leak does
+    /// not stay inside it.
+    /// </summary>
+    public double FloorGrowthPercent => FirstHalfPeak == 0 ? 0 : Math.Max(0, 100.0 * (SecondHalfFloor - FirstHalfPeak) / FirstHalfPeak);
+}

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using StallionTrails.Content;
+using StallionTrails.Engine;
+using StallionTrails.Game;
+using StallionTrails.Game.Flow;
+using StallionTrails.Game.Pilot;
+
+namespace StallionTrails.Soak;
+
+/// <summary>
+/// Plays each of the ten levels headless for a stretch of game time with random presses: keys held for random
+/// spells, the stick pushed in random directions, with or without the autopilot steering underneath. Counts every
+/// error the game logs (a behaviour's exception included) and every exception that escapes a frame, and samples
+/// the managed heap after full collections through each level's steady play.
+/// </summary>
+public static class SoakRunner
+{
+    private const float FrameTime = 1f / 60f;
+    private const int HeapSamples = 16;
+    private const int MaxMessages = 20;
+
+    public static SoakResult Run(double gameSecondsPerLevel, bool autopilot, int seed, TextWriter? progress = null, int rounds = 2)
+    {
+        var random = new Random(seed);
+        var wall = Stopwatch.StartNew();
+        var levels = new List<SoakLevel>();
+        var messages = new List<string>();
+        var between = new List<long>();
+        long frames = 0;
+        int errors = 0;
+        int framesPerLevel = (int)Math.Ceiling(gameSecondsPerLevel / FrameTime);
+        int warmUp = Math.Min(framesPerLevel / 4, 60 * 60);
+
+        for (int round = 0; round < rounds; round++)
+        {
+            for (int level = 0; level < 10; level++)
+            {
+                SoakLevel played = PlayLevel(round, level, framesPerLevel, warmUp, autopilot, random, messages);
+                frames += framesPerLevel;
+                errors += played.Errors;
+                levels.Add(played);
+                progress?.WriteLine($"  round {round + 1}, level {level + 1} done: {played.Errors} errors, {wall.Elapsed.TotalSeconds:0} s");
+            }
+            // Nothing of a finished round may stay behind: the heap after each round, with no level loaded, is compared.
+            // The game's statics (the ad controller's instance) hold the last world until a new game resets them.
+            GameStatics.Reset();
+            between.Add(LiveBytes());
+        }
+        return new SoakResult(frames * (double)FrameTime, frames, wall.Elapsed.TotalSeconds, errors, messages, levels, between);
+    }
+
+    // A method of its own, so that nothing of the level's world outlives it (not even a temporary a debug build keeps).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static SoakLevel PlayLevel(int round, int level, int framesPerLevel, int warmUp, bool autopilot, Random random, List<string> messages)
+    {
+        World world = GameBootstrap.CreateWorld(new WorldOptions { Preferences = new PreferenceStore() }, level);
+        var host = new HeadlessHost(world);
+        var pilot = autopilot ? new StoryPilot(world) : null;
+        var presses = new RandomPresses(random);
+        int escaped = 0;
+        var heap = new List<long>();
+        int sampleEvery = Math.Max(1, (framesPerLevel - warmUp) / HeapSamples);
+
+        for (int f = 0; f < framesPerLevel; f++)
+        {
+            try
+            {
+                pilot?.Drive();
+                presses.Apply(world.Input, pilot is not null);
+                host.Step();
+            }
+            catch (Exception ex)
+            {
+                escaped++;
+                if (messages.Count < MaxMessages) messages.Add($"level {level + 1}, frame {f}: {ex.GetType().Name}: {ex.Message}");
+            }
+            // The story keeps its opening screen up until Play is pressed; a player gets past it, so does the soak.
+            if (f == 20 && Play_Screen.Number == Play_Screen.Objective)
+                world.FindObjectOfType<Play_Screen>()?.Onclick_Playscreen(Play_Screen.Play);
+
+            if (f >= warmUp && (f - warmUp) % sampleEvery == 0) heap.Add(LiveBytes());
+        }
+
+        int logged = world.Log.ErrorCount;
+        foreach (LogEntry e in world.Log.Entries())
+            if (e.Level == LogLevel.Error && messages.Count < MaxMessages)
+                messages.Add($"round {round + 1}, level {level + 1}, frame {e.Frame}: {e.Message.Split('\n')[0]}");
+        return new SoakLevel(round, level, heap, logged + escaped, (framesPerLevel - warmUp) * (double)FrameTime);
+    }
+
+    /// <summary>What survives a full, compacting collection: the heap's live objects and nothing the collector keeps spare.</summary>
+    private static long LiveBytes()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetGCMemoryInfo(GCKind.FullBlocking).PromotedBytes;
+    }
+
+    /// <summary>A restless player: holds random keys for random spells and pushes the stick about.</summary>
+    private sealed class RandomPresses
+    {
+        private readonly Random _random;
+        private readonly int[] _heldFor = new int[(int)Key.Count];
+        private int _stickFor;
+        private Vector2 _stick;
+
+        public RandomPresses(Random random) => _random = random;
+
+        public void Apply(InputState input, bool pilotSteers)
+        {
+            for (int k = 1; k < _heldFor.Length; k++)
+            {
+                if (_heldFor[k] > 0 && --_heldFor[k] == 0) input.SetKey((Key)k, false);
+            }
+            // About four presses a second, each held from one frame to a second and a half.
+            if (_random.NextDouble() < 4.0 / 60.0)
+            {
+                int k = _random.Next(1, (int)Key.Count);
+                _heldFor[k] = _random.Next(1, 90);
+                input.SetKey((Key)k, true);
+            }
+            if (--_stickFor <= 0)
+            {
+                _stickFor = _random.Next(10, 120);
+                _stick = _random.NextDouble() < 0.2 ? Vector2.Zero : new Vector2((float)(_random.NextDouble() * 2 - 1), (float)(_random.NextDouble() * 2 - 1));
+            }
+            // With the pilot steering, the stick is pushed only now and then, the way a passenger grabs the reins.
+            if (!pilotSteers || _stickFor % 4 == 0) input.Move = _stick;
+        }
+    }
+}
