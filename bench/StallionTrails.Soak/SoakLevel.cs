@@ -1,7 +1,8 @@
 namespace StallionTrails.Soak;
 
 /// <summary>One level's part of a soak: its errors and the heap sampled (after full collections) through its steady play.</summary>
-public sealed record SoakLevel(int Round, int Level, IReadOnlyList<long> Heap, int Errors, double SteadySeconds)
+/// <param name="PlayedSeconds">Game time that ran (screens that pause the game stop it).</param>
+public sealed record SoakLevel(int Round, int Level, IReadOnlyList<long> Heap, int Errors, double SteadySeconds, double PlayedSeconds)
 {
     public long FirstHalfFloor => Heap.Count == 0 ? 0 : Heap.Take(Math.Max(1, Heap.Count / 2)).Min();
     public long SecondHalfFloor => Heap.Count == 0 ? 0 : Heap.Skip(Heap.Count / 2).Min();

@@ -61,6 +61,7 @@ public static class SoakRunner
         var presses = new RandomPresses(random);
         int escaped = 0;
         var heap = new List<long>();
+        int stuck = 0;
         int sampleEvery = Math.Max(1, (framesPerLevel - warmUp) / HeapSamples);
 
         for (int f = 0; f < framesPerLevel; f++)
@@ -76,9 +77,7 @@ public static class SoakRunner
                 escaped++;
                 if (messages.Count < MaxMessages) messages.Add($"level {level + 1}, frame {f}: {ex.GetType().Name}: {ex.Message}");
             }
-            // The story keeps its opening screen up until Play is pressed; a player gets past it, so does the soak.
-            if (f == 20 && Play_Screen.Number == Play_Screen.Objective)
-                world.FindObjectOfType<Play_Screen>()?.Onclick_Playscreen(Play_Screen.Play);
+            if (f % 60 == 0) stuck = GetPastScreens(world, stuck);
 
             if (f >= warmUp && (f - warmUp) % sampleEvery == 0) heap.Add(LiveBytes());
         }
@@ -87,7 +86,32 @@ public static class SoakRunner
         foreach (LogEntry e in world.Log.Entries())
             if (e.Level == LogLevel.Error && messages.Count < MaxMessages)
                 messages.Add($"round {round + 1}, level {level + 1}, frame {e.Frame}: {e.Message.Split('\n')[0]}");
-        return new SoakLevel(round, level, heap, logged + escaped, (framesPerLevel - warmUp) * (double)FrameTime);
+        return new SoakLevel(round, level, heap, logged + escaped, (framesPerLevel - warmUp) * (double)FrameTime, world.Time.Time);
+    }
+
+    /// <summary>
+    /// A player does not sit behind a screen for ever: after a couple of seconds on one that stops the ride (the level's
+    /// goal, the game menu, a lost or won level, the main menu a random press led to) it takes that screen's way on.
+    /// Called once a second; returns for how many seconds the ride has been stopped.
+    /// </summary>
+    private static int GetPastScreens(World world, int stuckSeconds)
+    {
+        Play_Screen? screen = world.FindObjectOfType<Play_Screen>();
+        bool riding = screen is not null && Play_Screen.Number == Play_Screen.Play && world.Time.TimeScale > 0f;
+        if (riding) return 0;
+        if (++stuckSeconds < 2) return stuckSeconds;
+        if (screen is null) world.Scenes.LoadScene(GameScenes.Game);
+        else
+        {
+            switch (Play_Screen.Number)
+            {
+                case Play_Screen.Failure: screen.Reload_scen(); break;
+                case Play_Screen.LevelClear: screen.Level_Clear_next(); break;
+                case Play_Screen.StoryComplete: screen.Home(); break;
+                default: screen.Onclick_Playscreen(Play_Screen.Play); break;
+            }
+        }
+        return 0;
     }
 
     /// <summary>What survives a full, compacting collection: the heap's live objects and nothing the collector keeps spare.</summary>

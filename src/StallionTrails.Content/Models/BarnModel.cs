@@ -25,7 +25,7 @@ public static class BarnModel
     {
         GameObject barn = world.CreateObject("barn", parent);
         barn.Transform.SetPositionAndRotation(ground, Rotations.FromEuler(0, yawDegrees, 0));
-        MeshRenderer.Add(barn, Shared.Value, White);
+        MeshRenderer.AddStatic(barn, Shared.Value, White);
 
         float hw = Width * 0.5f, hd = Depth * 0.5f, side = (Width - DoorWidth) * 0.5f;
         WallCollider(world, barn, "back wall", new Vector3(0, 0, -hd), new Vector3(Width, WallHeight, Wall));

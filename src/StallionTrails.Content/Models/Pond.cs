@@ -33,7 +33,7 @@ public static class Pond
         MeshRenderer.Add(water, UnitDisc.Value, WaterMaterial);
 
         GameObject shore = world.CreateObject("shore", pond.Transform);
-        MeshRenderer.Add(shore, BuildShore(new Vector3(center.X, level, center.Z), radius, terrain), ShoreMaterial);
+        MeshRenderer.AddStatic(shore, BuildShore(new Vector3(center.X, level, center.Z), radius, terrain), ShoreMaterial);
 
         GameObject drink = world.CreateObject("water", pond.Transform, WaterTag);
         var zone = drink.AddComponent<SphereCollider>();

@@ -31,7 +31,7 @@ public static class RaceMarkers
     {
         GameObject o = world.CreateObject("race flag", parent);
         o.Transform.SetPositionAndRotation(ground, Rotations.FromEuler(0, yaw, 0));
-        MeshRenderer.Add(o, FlagMesh.Value, White);
+        MeshRenderer.AddStatic(o, FlagMesh.Value, White);
         var col = o.AddComponent<CapsuleCollider>();
         col.Radius = 0.12f;
         col.Height = 2.8f;
@@ -44,7 +44,7 @@ public static class RaceMarkers
     {
         GameObject g = world.CreateObject(name, parent);
         g.Transform.SetPositionAndRotation(ground, Rotations.FromEuler(0, yaw, 0));
-        MeshRenderer.Add(g, mesh, White);
+        MeshRenderer.AddStatic(g, mesh, White);
         foreach (float side in new[] { -1f, 1f })
         {
             GameObject post = world.CreateObject($"{name} post", g.Transform);

@@ -10,8 +10,13 @@ namespace StallionTrails.Content;
 public static class Scenery
 {
     private static readonly Material White = new("scenery", Rgba.White);
-    private static readonly Lazy<Mesh[]> TreeMeshes = new(() => new[] { BuildTree(0), BuildTree(1), BuildTree(2) });
-    private static readonly Lazy<Mesh> RockMesh = new(BuildRock);
+    private static readonly Lazy<Mesh[]> TreeMeshes = new(() => new[] { BuildTree(0, Near), BuildTree(1, Near), BuildTree(2, Near) });
+    private static readonly Lazy<Mesh[]> FarTreeMeshes = new(() => new[] { BuildTree(0, Far), BuildTree(1, Far), BuildTree(2, Far) });
+    private static readonly Lazy<Mesh> RockMesh = new(() => BuildRock(Near));
+    private static readonly Lazy<Mesh> FarRockMesh = new(() => BuildRock(Far));
+
+    // Round parts are built with fewer sides for the copies drawn from afar, where a crown is a few dozen pixels.
+    private const float Near = 1f, Far = 0.7f;
 
     /// <summary>A tree standing on the ground at <paramref name="position"/>; <paramref name="variant"/> picks one of three shapes.</summary>
     public static GameObject Tree(World world, Vector3 position, int variant, float scale = 1f, Transform? parent = null)
@@ -20,7 +25,7 @@ public static class Scenery
         t.Transform.Position = position;
         t.Transform.Rotation = Rotations.FromEuler(0, variant * 73f % 360f, 0);
         t.Transform.LocalScale = new Vector3(scale);
-        MeshRenderer.Add(t, TreeMeshes.Value[Math.Abs(variant) % 3], White);
+        MeshRenderer.AddStatic(t, TreeMeshes.Value[Math.Abs(variant) % 3], White, FarTreeMeshes.Value[Math.Abs(variant) % 3]);
         var col = t.AddComponent<CapsuleCollider>();
         col.Radius = 0.45f;
         col.Height = 4f;
@@ -35,7 +40,7 @@ public static class Scenery
         r.Transform.Position = position;
         r.Transform.Rotation = Rotations.FromEuler(0, yaw, 0);
         r.Transform.LocalScale = new Vector3(size, size * 0.7f, size);
-        MeshRenderer.Add(r, RockMesh.Value, White);
+        MeshRenderer.AddStatic(r, RockMesh.Value, White, FarRockMesh.Value);
         var col = r.AddComponent<SphereCollider>();
         col.Radius = 0.8f;
         col.Center = new Vector3(0, 0.3f, 0);
@@ -88,41 +93,43 @@ public static class Scenery
             box.Size = new Vector3(0.3f, 1.3f, len);
             box.IsNavigationObstacle = true;
         }
-        MeshRenderer.Add(fence, mb.Build(name), White);
+        MeshRenderer.AddStatic(fence, mb.Build(name), White);
         return fence;
     }
 
-    private static Mesh BuildTree(int variant)
+    private static Mesh BuildTree(int variant, float detail)
     {
+        int Sides(int n) => Math.Max(4, (int)MathF.Round(n * detail));
         var mb = new MeshBuilder();
         float trunkH = 2.2f + variant * 0.5f;
-        mb.Append(MeshBuilder.Cylinder(0.28f, trunkH, 8, 0.18f), new Vector3(0, trunkH * 0.5f, 0), Quaternion.Identity, Vector3.One, Palette.Bark);
+        mb.Append(MeshBuilder.Cylinder(0.28f, trunkH, Sides(8), 0.18f), new Vector3(0, trunkH * 0.5f, 0), Quaternion.Identity, Vector3.One, Palette.Bark);
         if (variant == 1)
         {
             // A conifer: stacked cones.
             for (int i = 0; i < 3; i++)
             {
                 float r = 1.9f - i * 0.5f;
-                mb.Append(MeshBuilder.Cylinder(r, 1.9f, 9, 0.05f), new Vector3(0, trunkH + 0.4f + i * 1.1f, 0), Quaternion.Identity, Vector3.One, i % 2 == 0 ? Palette.LeavesDark : Palette.Leaves);
+                mb.Append(MeshBuilder.Cylinder(r, 1.9f, Sides(9), 0.05f), new Vector3(0, trunkH + 0.4f + i * 1.1f, 0), Quaternion.Identity, Vector3.One, i % 2 == 0 ? Palette.LeavesDark : Palette.Leaves);
             }
         }
         else
         {
             // A broadleaf: a cluster of rounded crowns.
-            mb.Append(MeshBuilder.Sphere(1.7f, 10, 7), new Vector3(0, trunkH + 1.1f, 0), Quaternion.Identity, new Vector3(1f, 0.85f, 1f), Palette.Leaves);
-            mb.Append(MeshBuilder.Sphere(1.1f, 9, 6), new Vector3(0.9f, trunkH + 0.6f, 0.3f), Quaternion.Identity, Vector3.One, Palette.LeavesDark);
-            mb.Append(MeshBuilder.Sphere(1.0f, 9, 6), new Vector3(-0.7f, trunkH + 0.8f, -0.6f), Quaternion.Identity, Vector3.One, Palette.LeavesDark);
+            mb.Append(MeshBuilder.Sphere(1.7f, Sides(10), Sides(7)), new Vector3(0, trunkH + 1.1f, 0), Quaternion.Identity, new Vector3(1f, 0.85f, 1f), Palette.Leaves);
+            mb.Append(MeshBuilder.Sphere(1.1f, Sides(9), Sides(6)), new Vector3(0.9f, trunkH + 0.6f, 0.3f), Quaternion.Identity, Vector3.One, Palette.LeavesDark);
+            mb.Append(MeshBuilder.Sphere(1.0f, Sides(9), Sides(6)), new Vector3(-0.7f, trunkH + 0.8f, -0.6f), Quaternion.Identity, Vector3.One, Palette.LeavesDark);
             if (variant == 2)
-                mb.Append(MeshBuilder.Sphere(1.2f, 9, 6), new Vector3(0.1f, trunkH + 2.2f, 0.2f), Quaternion.Identity, Vector3.One, Palette.Leaves);
+                mb.Append(MeshBuilder.Sphere(1.2f, Sides(9), Sides(6)), new Vector3(0.1f, trunkH + 2.2f, 0.2f), Quaternion.Identity, Vector3.One, Palette.Leaves);
         }
-        return mb.Build($"tree {variant}");
+        return mb.Build(detail < 1f ? $"tree {variant} (far)" : $"tree {variant}");
     }
 
-    private static Mesh BuildRock()
+    private static Mesh BuildRock(float detail)
     {
+        int Sides(int n) => Math.Max(3, (int)MathF.Round(n * detail));
         var mb = new MeshBuilder();
-        mb.Append(MeshBuilder.Sphere(1f, 7, 5), new Vector3(0, 0.2f, 0), Rotations.FromEuler(8, 20, 5), new Vector3(1f, 0.75f, 0.85f), Palette.Rock);
-        mb.Append(MeshBuilder.Sphere(0.6f, 6, 4), new Vector3(0.7f, 0.05f, 0.3f), Quaternion.Identity, Vector3.One, Palette.Rock.Scale(0.9f));
-        return mb.Build("rock");
+        mb.Append(MeshBuilder.Sphere(1f, Sides(7), Sides(5)), new Vector3(0, 0.2f, 0), Rotations.FromEuler(8, 20, 5), new Vector3(1f, 0.75f, 0.85f), Palette.Rock);
+        mb.Append(MeshBuilder.Sphere(0.6f, Sides(6), Sides(4)), new Vector3(0.7f, 0.05f, 0.3f), Quaternion.Identity, Vector3.One, Palette.Rock.Scale(0.9f));
+        return mb.Build(detail < 1f ? "rock (far)" : "rock");
     }
 }

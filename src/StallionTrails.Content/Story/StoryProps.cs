@@ -79,7 +79,7 @@ internal static class StoryProps
                 }
                 if (mb.VertexCount == 0) continue;
                 GameObject o = world.CreateObject("meadow patch", root);
-                MeshRenderer.Add(o, mb.Build("meadow patch"), Plain);
+                MeshRenderer.AddStatic(o, mb.Build("meadow patch"), Plain);
             }
     }
 

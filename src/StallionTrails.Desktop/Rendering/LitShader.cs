@@ -11,30 +11,17 @@ namespace StallionTrails.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Light and fog are worked out per vertex and blended across each triangle: under a software renderer the
+    // cost of a frame is mostly the pixels, and a pixel that only blends two colours is several times cheaper
+    // than one that normalises, lights and fogs. The meshes are low-poly with smooth normals and the light is
+    // diffuse, so the picture is the same.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -42,23 +29,34 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec3 viewPos;
         uniform vec2 fogRange;
-        out vec4 finalColor;
+        out vec4 fragColor;
         void main()
         {
-            vec4 base = fragColor * colDiffuse;
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec4 base = vertexColor * colDiffuse;
         #ifdef UNLIT
             vec3 rgb = base.rgb;
         #else
-            vec3 n = normalize(fragNormal);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             float sun = max(dot(n, -sunDir), 0.0);
             // Faces turned to the sky get more of the ambient light than faces turned to the ground.
             float sky = 0.8 + 0.3 * n.y;
             vec3 light = ambientColor * sky + sunColor * sun * 0.8;
             vec3 rgb = base.rgb * max(light, vec3(0.25));
         #endif
-            float d = distance(fragWorld, viewPos);
+            float d = distance(world, viewPos);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+            fragColor = vec4(mix(rgb, fogColor, fog), base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 
@@ -67,8 +65,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        _lit = new Variant(Raylib.LoadShaderFromMemory(VertexSource, "#version 330\n" + FragmentSource));
-        _unlit = new Variant(Raylib.LoadShaderFromMemory(VertexSource, "#version 330\n#define UNLIT\n" + FragmentSource));
+        _lit = new Variant(Raylib.LoadShaderFromMemory("#version 330\n" + VertexSource, "#version 330\n" + FragmentSource));
+        _unlit = new Variant(Raylib.LoadShaderFromMemory("#version 330\n#define UNLIT\n" + VertexSource, "#version 330\n" + FragmentSource));
         LitMaterial = MakeMaterial(_lit.Shader);
         UnlitMaterial = MakeMaterial(_unlit.Shader);
     }

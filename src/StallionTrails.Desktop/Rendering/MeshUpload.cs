@@ -7,7 +7,9 @@ namespace StallionTrails.Desktop.Rendering;
 /// <summary>
 /// Copies engine meshes into raylib meshes. A big mesh (a terrain) is cut into tiles over its ground plan,
 /// each re-indexed on its own: tiles out of view are culled, and drawing stays indexed even past raylib's
-/// 16-bit indices (an unindexed copy would triple the vertex work).
+/// 16-bit indices (an unindexed copy would triple the vertex work). Tiles are kept to about
+/// <see cref="TileMetres"/> across: a software renderer pays for every triangle sent, seen or not, so the
+/// ground behind the camera and beside the view should not be sent at all.
 /// </summary>
 internal static unsafe class MeshUpload
 {
@@ -17,9 +19,13 @@ internal static unsafe class MeshUpload
     public const int TileAbove = 8192;
     public const int TileVertices = 4096;
 
+    /// <summary>Meshes with more vertices than <see cref="SpreadTileAbove"/> that spread wider than this are tiled too.</summary>
+    public const float TileMetres = 50f;
+    public const int SpreadTileAbove = 1024;
+
     public static GpuMesh Upload(Mesh mesh)
     {
-        if (mesh.Vertices.Length <= TileAbove)
+        if (Side(mesh) <= 1)
         {
             RlMesh one = UploadPart(mesh, mesh.Indices, mesh.Indices.Length, out Vector3 c, out float r);
             return new GpuMesh(new[] { one }, new[] { c }, new[] { r });
@@ -54,7 +60,7 @@ internal static unsafe class MeshUpload
     private static List<int[]> Tiles(Mesh mesh)
     {
         int tris = mesh.Indices.Length / 3;
-        int side = (int)MathF.Ceiling(MathF.Sqrt(mesh.Vertices.Length / (float)TileVertices));
+        int side = Side(mesh);
         Vector3 min = mesh.BoundsMin, size = Vector3.Max(mesh.BoundsMax - mesh.BoundsMin, new Vector3(1e-3f));
         var buckets = new List<int>[side * side];
         for (int i = 0; i < buckets.Length; i++) buckets[i] = new List<int>();
@@ -71,6 +77,16 @@ internal static unsafe class MeshUpload
         foreach (List<int> bucket in buckets)
             if (bucket.Count > 0) tiles.Add(bucket.ToArray());
         return tiles;
+    }
+
+    /// <summary>Tiles along each side of the ground plan, 1 for a mesh drawn whole.</summary>
+    private static int Side(Mesh mesh)
+    {
+        int n = mesh.Vertices.Length;
+        int byCount = n > TileAbove ? (int)MathF.Ceiling(MathF.Sqrt(n / (float)TileVertices)) : 1;
+        Vector3 size = mesh.BoundsMax - mesh.BoundsMin;
+        int bySpread = n > SpreadTileAbove ? (int)MathF.Ceiling(MathF.Max(size.X, size.Z) / TileMetres - 0.5f) : 1;
+        return Math.Clamp(Math.Max(byCount, bySpread), 1, 64);
     }
 
     private static int TakeWithinLimit(int[] indices, int start)

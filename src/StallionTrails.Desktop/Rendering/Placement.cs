@@ -18,6 +18,8 @@ internal struct Placement
     public Vector3 Center;
     public float Radius;
     public float MaxScale;
+    /// <summary>The ground itself (a terrain's surface): drawn after what stands on it.</summary>
+    public bool IsGround;
 
     public readonly bool IsCurrent(Transform t, Mesh m) =>
         ReferenceEquals(Mesh, m) && TransformVersion == t.Version && MeshVersion == m.Version;
@@ -37,6 +39,7 @@ internal struct Placement
             Center = Vector3.Transform(m.BoundsCenter, world),
             Radius = m.BoundsRadius * maxScale,
             MaxScale = maxScale,
+            IsGround = t.GameObject.GetComponent<Terrain>() is not null,
         };
     }
 }

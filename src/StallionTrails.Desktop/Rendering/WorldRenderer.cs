@@ -11,8 +11,10 @@ namespace StallionTrails.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world through the enabled camera with the highest depth: every enabled mesh renderer on
-/// an active object whose bounding sphere is in view, opaque ones first, then see-through ones, then the
-/// blob shadows. Lists and caches are reused, so a steady frame allocates nothing.
+/// an active object whose bounding sphere is in view, opaque ones first (nearest first), then see-through ones,
+/// then the blob shadows. Scenery that stays put is drawn merged per square of ground (<see cref="StaticScenery"/>),
+/// simpler from afar, and nothing smaller than a pixel is drawn. Lists and caches are reused, so a steady frame
+/// allocates nothing.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -23,8 +25,16 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<EngineCamera> _cameras = new();
     private readonly List<MeshRenderer> _seeThrough = new();
+    private readonly StaticScenery _scenery = new();
+    private readonly DrawQueue _opaque = new();
     private readonly Dictionary<MeshRenderer, Placement> _placements = new(ReferenceEqualityComparer.Instance);
     private int _sceneLoads = -1;
+
+    /// <summary>Squares of scenery drawn with their far meshes from this far (metres from the eye to the square's bounds).</summary>
+    public const float FarSceneryFrom = 80f;
+
+    /// <summary>Things whose bounding sphere covers less than this many pixels across are left out.</summary>
+    public const float MinPixels = 1.5f;
 
     /// <summary>The last frame's view and projection (row vectors), for placing screen-space marks on world points.</summary>
     public Matrix4x4 ViewProjection { get; private set; }
@@ -81,16 +91,24 @@ internal sealed class WorldRenderer : IDisposable
         _renderers.Clear();
         _seeThrough.Clear();
         _shadows.Clear();
+        _opaque.Clear();
+        _scenery.BeginFrame(world.Scenes.LoadCount);
+        var view3 = new ViewLimits(position, fov, screenHeight);
         world.Registry.FindObjectsOfType(_renderers);
         foreach (MeshRenderer r in _renderers)
         {
             if (!r.Enabled || r.Mesh is not { } mesh || r.Material is not { } material) continue;
             ref Placement p = ref PlacementOf(r, mesh);
             if (r.CastsBlobShadow) _shadows.Add(r);
-            if (!frustum.Intersects(p.Center, p.Radius)) { Culled++; continue; }
+            if (_scenery.Take(r, mesh, material, p.Center)) continue;
+            if (!frustum.Intersects(p.Center, p.Radius) || view3.Hides(p.Center, p.Radius)) { Culled++; continue; }
             if (material.Color.A < 255) { _seeThrough.Add(r); continue; }
-            DrawOne(mesh, material, in p, in frustum);
+            Queue(mesh, material, in p, in frustum, in view3);
         }
+        _scenery.EndFrame();
+        QueueScenery(in frustum, in view3);
+        Triangles += _opaque.Draw(_shader.LitMaterial, _shader.UnlitMaterial);
+        DrawCalls += _opaque.Count;
         foreach (MeshRenderer r in _seeThrough)
             DrawOne(r.Mesh!, r.Material!, in CollectionsMarshal.GetValueRefOrNullRef(_placements, r), in frustum);
 
@@ -111,6 +129,55 @@ internal sealed class WorldRenderer : IDisposable
         ref Placement p = ref CollectionsMarshal.GetValueRefOrAddDefault(_placements, r, out _);
         if (!p.IsCurrent(r.Transform, mesh)) p = Placement.Of(r.Transform, mesh);
         return ref p;
+    }
+
+    private void Queue(EngineMesh mesh, EngineMaterial material, in Placement p, in Frustum frustum, in ViewLimits view)
+    {
+        if (_meshes.Get(mesh) is not { } gpu) return;
+        Color color = ToColor(material.Color);
+        Raylib_cs.Mesh[] parts = gpu.Parts;
+        // The ground goes after everything standing on it: the pixels they cover are never shaded twice.
+        float after = p.IsGround ? GroundLast : 0f;
+        if (parts.Length == 1)
+        {
+            _opaque.Add(parts[0], in p.RaylibMatrix, color, material.Unlit, after + Vector3.Distance(view.Eye, p.Center));
+            return;
+        }
+        for (int i = 0; i < parts.Length; i++)
+        {
+            // A mesh in tiles is culled tile by tile.
+            Vector3 c = Vector3.Transform(gpu.Centers[i], p.World);
+            float radius = gpu.Radii[i] * p.MaxScale;
+            if (!frustum.Intersects(c, radius) || view.Hides(c, radius)) { Culled++; continue; }
+            _opaque.Add(parts[i], in p.RaylibMatrix, color, material.Unlit, after + Vector3.Distance(view.Eye, c));
+        }
+    }
+
+    private const float GroundLast = 1e6f;
+
+    private void QueueScenery(in Frustum frustum, in ViewLimits view)
+    {
+        Matrix4x4 identity = Matrix4x4.Identity;
+        var white = new Color(255, 255, 255, 255);
+        IReadOnlyList<StaticScenery.Tile> tiles = _scenery.Tiles;
+        for (int t = 0; t < tiles.Count; t++)
+        {
+            StaticScenery.Tile tile = tiles[t];
+            EngineMesh near = tile.Near;
+            if (near.Indices.Length == 0) continue;
+            Vector3 center = near.BoundsCenter;
+            float radius = near.BoundsRadius;
+            if (!frustum.Intersects(center, radius) || view.Hides(center, radius)) { Culled += tile.Members.Count; continue; }
+            Vector3 nearest = Vector3.Clamp(view.Eye, near.BoundsMin, near.BoundsMax);
+            EngineMesh mesh = Vector3.Distance(view.Eye, nearest) > FarSceneryFrom ? tile.Far : near;
+            if (_meshes.Get(mesh) is not { } gpu) continue;
+            Raylib_cs.Mesh[] parts = gpu.Parts;
+            for (int i = 0; i < parts.Length; i++)
+            {
+                if (parts.Length > 1 && !frustum.Intersects(gpu.Centers[i], gpu.Radii[i])) { Culled++; continue; }
+                _opaque.Add(parts[i], in identity, white, false, Vector3.Distance(view.Eye, gpu.Centers[i]));
+            }
+        }
     }
 
     private unsafe void DrawOne(EngineMesh mesh, EngineMaterial material, in Placement p, in Frustum frustum)

@@ -71,10 +71,15 @@ public sealed class Steering
         return new Vector2(turn, angle > SharpTurn ? 0.35f : throttle);
     }
 
-    /// <summary>The stick that turns the horse on the spot to face <paramref name="target"/>, or zero once it does.</summary>
-    public static Vector2 Face(Transform horse, Vector3 target, float tolerance = 0.2f)
+    /// <summary>
+    /// The stick that turns the horse on the spot to face <paramref name="target"/> (or to hold it <paramref name="offset"/>
+    /// radians to his right), or zero once he does. Close to the mark it turns gently so as not to swing past it.
+    /// </summary>
+    public static Vector2 Face(Transform horse, Vector3 target, float tolerance = 0.2f, float offset = 0f)
     {
-        float signed = AngleTo(horse, target);
-        return MathF.Abs(signed) <= tolerance ? Vector2.Zero : new Vector2(MathF.Sign(signed), 0f);
+        float signed = AngleTo(horse, target) - offset;
+        if (MathF.Abs(signed) <= tolerance) return Vector2.Zero;
+        float push = MathF.Abs(signed) < 0.3f ? 0.3f : 1f;
+        return new Vector2(MathF.Sign(signed) * push, 0f);
     }
 }

@@ -14,6 +14,9 @@ public sealed partial class StoryPilot
     /// <summary>How far the mare may fall behind before the stallion waits for her.</summary>
     private const float MareLag = 16f;
     private const float StartZoneWithin = 2.5f;
+    /// <summary>How near the stallion creeps up on food to pick it up, and where he starts from.</summary>
+    private const float PickUpNear = 1.8f;
+    private const float PickUpFar = 3.6f;
     /// <summary>Seconds the pilot waits at a start line for the race to begin before it rides into the zone again.</summary>
     private const float StartPatience = 8f;
 
@@ -21,6 +24,8 @@ public sealed partial class StoryPilot
     private float _planFor;
     private double _pickedAt = double.NegativeInfinity;
     private double _droppedAt = double.NegativeInfinity;
+    private float _pickSide = 1f;
+    private bool _pickBack;
 
     private void Play(level_1 story, int level, float dt)
     {
@@ -108,9 +113,9 @@ public sealed partial class StoryPilot
                 Do("carrying food to the mare");
                 return;
             }
-            Vector2 face = Steering.Face(horse, mare.Transform.Position, 0.25f);
-            Input.Move = face;
-            if (face == Vector2.Zero && Shown(player.DROP) && Press(Key.Y, "dropping food by the mare", 1f)) _droppedAt = Clock;
+            Vector2 toMare = Steering.Face(horse, mare.Transform.Position, 0.25f);
+            Input.Move = toMare;
+            if (toMare == Vector2.Zero && Shown(player.DROP) && Press(Key.Y, "dropping food by the mare", 1f)) _droppedAt = Clock;
             return;
         }
         _droppedAt = double.NegativeInfinity;
@@ -121,23 +126,43 @@ public sealed partial class StoryPilot
             return;
         }
         Vector3 at = food.Transform.Position;
-        if (Clock - _pickedAt < 4.0)
+        // The pick-up rays run a little to each side of straight ahead and slope down to the ground a few metres on,
+        // swaying with the head: hold the food just off the middle and creep up on it until a ray finds it, then back off
+        // and try the other side.
+        float d = Steering.FlatDistance(horse, at);
+        float aim = _pickSide * MathF.Atan2(0.3f, MathF.Max(d, 1f));
+        if (Clock - _pickedAt < 12.0)
         {
-            // Pick-up asked for: hold still facing it until the horse takes it.
             Do("picking up food");
-            Input.Move = Steering.Face(horse, at, 0.1f);
+            if (_pickBack)
+            {
+                if (d > PickUpFar - 0.2f)
+                {
+                    _pickBack = false;
+                    _pickSide = -_pickSide;
+                }
+                Input.Move = new Vector2(0f, -1f);
+                return;
+            }
+            if (d < PickUpNear) _pickBack = true;
+            Vector2 turn = Steering.Face(horse, at, 0.02f, aim);
+            Input.Move = new Vector2(turn.X, 0.2f);
             return;
         }
-        if (!RideTo(story, at, 3.2f, dt, gallop: Steering.FlatDistance(horse, at) > 15f))
+        if (!RideTo(story, at, PickUpFar, dt, gallop: d > 15f))
         {
             Do("riding to food");
             return;
         }
-        Vector2 aim = Steering.Face(horse, at, 0.1f);
-        Input.Move = aim;
+        Vector2 face = Steering.Face(horse, at, 0.03f, aim);
+        Input.Move = face;
         // Pick-up mode flips with every press: press only while its button offers it.
-        if (aim == Vector2.Zero && Shown(player.Pickupbtn) && Press(Key.T, "picking up food", 1f)) _pickedAt = Clock;
-        else if (aim == Vector2.Zero && Shown(player.DROP)) Press(Key.Y, "leaving pick-up mode", 1f);
+        if (face == Vector2.Zero && Shown(player.Pickupbtn) && Press(Key.T, "picking up food", 1f))
+        {
+            _pickedAt = Clock;
+            _pickBack = false;
+        }
+        else if (face == Vector2.Zero && Shown(player.DROP)) Press(Key.Y, "leaving pick-up mode", 1f);
     }
 
     private bool Carrying(Transform horse)
