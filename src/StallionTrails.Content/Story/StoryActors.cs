@@ -99,14 +99,14 @@ internal static class StoryActors
         root.Tag = "enemy1";
         root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
         CreatureAnimations.AttachRival(root);
-        Creature(world, root, 0.55f, 2.2f, 2.9f, DeadBodies.Rival, MapMarkerKind.Rival, values, out UiImage bar, out GameObject canvas);
+        Creature(world, root, 0.55f, 2.2f, 1.3f, 2.9f, DeadBodies.Rival, MapMarkerKind.Rival, values, out UiImage bar, out GameObject canvas);
         var rival = root.AddComponent<Enemy_still>();
         rival.healthbar = bar;
         rival.canvas = canvas;
         rival.idleamin = CreatureClips.Idle;
         rival.runanimation = CreatureClips.Run;
         rival.attackanimation = CreatureClips.Attack;
-        Arm(world, rival, root.Transform, values, 1.5f);
+        Arm(world, rival, root.Transform, values, 0.5f);
         return rival;
     }
 
@@ -119,7 +119,8 @@ internal static class StoryActors
         root.Tag = "enemy";
         root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
         Engine.Animation clips = CreatureAnimations.AttachWolf(root);
-        Creature(world, root, 0.45f, 1.6f, 1.5f, DeadBodies.Predator, MapMarkerKind.Enemy, values, out UiImage bar, out GameObject canvas);
+        // A little fuller than the lean body, head and ears included, so blows aimed at it a little high still land.
+        Creature(world, root, 0.5f, 1.7f, 0.8f, 1.5f, DeadBodies.Predator, MapMarkerKind.Enemy, values, out UiImage bar, out GameObject canvas);
         var wander = root.AddComponent<RandomWander>();
         wander.Agent = root.GetComponent<NavMeshAgent>();
         wander.Radius = values.WanderRadius;
@@ -133,14 +134,17 @@ internal static class StoryActors
         enemy.WanderSpeed = values.WalkSpeed;
         enemy.RunSpeed = values.RunSpeed;
         enemy.spoint = root;
-        Arm(world, enemy, root.Transform, values, 0.75f);
+        Arm(world, enemy, root.Transform, values, 0.3f);
         return enemy;
     }
 
     /// <summary>Height step between sight rays, as a share of their middle height.</summary>
     private const float RaySpread = 0.2f;
 
-    /// <summary>Gives a foe its values, its sight rays and the strike ray it meets the stallion with.</summary>
+    /// <summary>
+    /// Gives a foe its values, its sight rays and the strike ray it meets the stallion with. The strike ray starts
+    /// inside the creature's own body (which it passes through), so it still meets a stallion who has come very close.
+    /// </summary>
     private static void Arm(World world, Foe foe, Transform root, CreatureValues values, float strikeForward)
     {
         foe.health = values.Health;
@@ -170,14 +174,14 @@ internal static class StoryActors
     }
 
     /// <summary>What every fighting creature carries: a body, an agent, a collider, a fallen-body swap, a map icon and a health bar.</summary>
-    private static void Creature(World world, GameObject root, float radius, float length, float barHeight, Template deadBody,
+    private static void Creature(World world, GameObject root, float radius, float length, float middle, float barHeight, Template deadBody,
         MapMarkerKind kind, CreatureValues values, out UiImage bar, out GameObject canvas)
     {
         var body = root.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.IsKinematic = true;
         body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
-        BodyCapsule(root, radius, length, new Vector3(0, barHeight * 0.45f, 0));
+        BodyCapsule(root, radius, length, new Vector3(0, middle, 0));
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = values.RunSpeed;
         agent.Acceleration = 16f; // off the mark at once: a charge, not a stroll

@@ -245,10 +245,10 @@ public static class StoryScene
     {
         Transform group = b.Group(StoryLevels.ReturnToTheNewHome);
         var finale = b.Levels.Chapter<Game.Flow.Levels.ReturnToTheNewHome>(StoryLevels.ReturnToTheNewHome);
-        Enemy_still rival = StoryActors.StillRival(b.World, "revenge rival", b.Ground(StoryLayout.FinaleRival), 200f, group, CreatureTable.AttackerRival);
+        Enemy_still rival = StoryActors.StillRival(b.World, "revenge rival", b.Ground(StoryLayout.FinaleRival), 200f, group, CreatureTable.FinaleRival);
         finale.Avengers.Add(rival.GameObject);
         for (int i = 0; i < StoryLayout.FinalePredators.Length; i++)
-            finale.Avengers.Add(StoryActors.Predator(b.World, $"revenge predator {i + 1}", b.Ground(StoryLayout.FinalePredators[i]), i * 120f, group, CreatureTable.Predator).GameObject);
+            finale.Avengers.Add(StoryActors.Predator(b.World, $"revenge predator {i + 1}", b.Ground(StoryLayout.FinalePredators[i]), i * 120f, group, CreatureTable.FinalePredator).GameObject);
         foreach (GameObject o in finale.Avengers) o.SetActive(false);
     }
 

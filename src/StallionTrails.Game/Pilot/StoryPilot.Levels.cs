@@ -244,7 +244,10 @@ public sealed partial class StoryPilot
         float d = Steering.FlatDistance(horse, at);
         // The strike rays start at the chest, some 1.5 m ahead: stand where they begin outside the creature's body
         // and still reach it.
-        float body = enemy.GetComponent<CapsuleCollider>()?.Radius ?? 0.5f;
+        CapsuleCollider? capsule = enemy.GetComponent<CapsuleCollider>();
+        float width = capsule?.Radius ?? 0.5f;
+        // A creature facing him reaches out by half its length.
+        float body = capsule is null ? 0.5f : MathF.Max(capsule.Radius, capsule.Height * 0.5f);
         float near = StrikeOrigin + body + 0.2f, far = near + 2.2f;
         if (d > far)
         {
@@ -259,15 +262,18 @@ public sealed partial class StoryPilot
             return;
         }
         float angle = MathF.Abs(Steering.AngleTo(horse, at));
-        if (angle > 2.4f)
+        // The strike rays run nearly straight ahead (and the kick rays straight back): aim within the creature's own
+        // width as seen from here, or the blow passes beside it.
+        float aim = MathF.Atan2(width * 0.8f, MathF.Max(d, 1f));
+        if (angle > MathF.PI - aim)
         {
             Press(Key.K, "back-kicking", 0.3f, enemy);
             return;
         }
-        if (angle > 0.3f)
+        if (angle > aim)
         {
             Do("turning to face", enemy);
-            Input.Move = Steering.Face(horse, at, 0.3f);
+            Input.Move = Steering.Face(horse, at, aim);
             return;
         }
         Press(Key.Space, "attacking", 0.25f, enemy);

@@ -48,12 +48,13 @@ public class EnemyTests
     }
 
     [Theory]
-    [InlineData(12f, false)] // 12 of 120: a fill of exactly 0.1f, just above a tenth
-    [InlineData(11.99f, true)]
+    [InlineData(10f, false)] // 10 of 100: a fill of exactly 0.1f, just above a tenth
+    [InlineData(9.99f, true)]
     public void The_predator_dies_at_a_tenth_of_its_bar_into_a_fallen_body_with_its_map_icon_off(float left, bool dies)
     {
         var arena = new Arena();
         Enemy wolf = arena.Predator(30f);
+        wolf.health = 100f;
         arena.Frames(1);
         wolf.power(wolf.maxhealth - left);
         arena.Frames(1);

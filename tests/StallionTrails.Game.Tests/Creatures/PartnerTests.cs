@@ -47,7 +47,7 @@ public class PartnerTests
         Assert.Equal(wolf.maxhealth - 3 * mare.Attack_power, wolf.health, 1e-3f);
         Assert.True(mare.Anim!.GetBool(Partner.AttackSwitch));
 
-        wolf.power(wolf.health - 11.9f); // bar under a tenth: it falls, and she lets it go
+        wolf.power(wolf.health - wolf.maxhealth * 0.09f); // bar under a tenth: it falls, and she lets it go
         arena.Frames(1);
         Assert.Null(mare.enemy);
         Assert.False(mare.attack_enemy);
