@@ -40,9 +40,10 @@ internal static class StoryActors
     }
 
     /// <summary>A family horse: the mare, a clan horse or a foal. It follows, idles and fights through its partner behaviour.</summary>
-    /// <param name="floatingBar">A health bar over the horse; the mare shows hers on the heads-up display instead.</param>
+    /// <param name="sharedBar">The bar the horse's health shows on; the mare's is on the heads-up display, and her
+    /// floating bar mirrors it. Without one the horse gets a bar of its own.</param>
     public static Partner FamilyHorse(World world, string name, HorseCoat coat, float scale, Vector3 at, float yaw, Transform? parent,
-        string tag = "partner", bool floatingBar = true)
+        CreatureValues values, string tag = "partner", UiImage? sharedBar = null)
     {
         HorseRig rig = HorseModel.Build(world, name, coat, scale, parent);
         GameObject root = rig.Root;
@@ -51,17 +52,20 @@ internal static class StoryActors
         CreatureAnimations.AttachPartner(root);
         BodyCapsule(root, 0.5f * scale, 2.4f * scale, new Vector3(0, 1.2f * scale, 0));
         var agent = root.AddComponent<NavMeshAgent>();
-        agent.Speed = 5f;
-        agent.StoppingDistance = 3f;
+        agent.Speed = values.RunSpeed;
+        agent.StoppingDistance = values.StoppingDistance;
         root.AddComponent<DamageManager>().deadbody.Add(DeadBodies.Horse(coat, scale));
         var partner = root.AddComponent<Partner>();
-        if (floatingBar)
-        {
-            GameObject canvas = HealthBar(world, root.Transform, 2.5f * scale + 0.3f, out UiImage bar);
-            bar.FillAmount = 1f;
-            partner.Phealthbar = bar;
-            canvas.SetActive(false);
-        }
+        partner.Health = values.Health;
+        partner.Attack_power = values.AttackPower;
+        partner.distance_for_enemy = values.SightRange;
+        SightRays(world, root.Transform, values.Rays, values.RayHeight * scale, Partner.RayTurn, partner.Ray_rotater);
+        GameObject canvas = HealthBar(world, root.Transform, 2.5f * scale + 0.3f, out UiImage bar);
+        if (sharedBar is not null) canvas.GetComponent<WorldBar>()!.Fill = sharedBar;
+        bar.FillAmount = 1f;
+        partner.Phealthbar = sharedBar ?? bar;
+        partner.Canvas = canvas;
+        canvas.SetActive(false);
         return partner;
     }
 
@@ -88,50 +92,101 @@ internal static class StoryActors
     }
 
     /// <summary>A rival stallion that waits in place and fights: tagged "enemy1", with its floating health bar.</summary>
-    public static Enemy_still StillRival(World world, string name, Vector3 at, float yaw, Transform? parent)
+    public static Enemy_still StillRival(World world, string name, Vector3 at, float yaw, Transform? parent, CreatureValues values)
     {
         HorseRig rig = HorseModel.Build(world, name, RivalCoat, DeadBodies.RivalScale, parent);
         GameObject root = rig.Root;
         root.Tag = "enemy1";
         root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
         CreatureAnimations.AttachRival(root);
-        Creature(world, root, 1.2f, 2.6f, 2.9f, DeadBodies.Rival, MapMarkerKind.Rival, out UiImage bar, out GameObject canvas);
+        Creature(world, root, 0.55f, 2.2f, 1.3f, 2.9f, DeadBodies.Rival, MapMarkerKind.Rival, values, out UiImage bar, out GameObject canvas);
         var rival = root.AddComponent<Enemy_still>();
         rival.healthbar = bar;
         rival.canvas = canvas;
+        rival.idleamin = CreatureClips.Idle;
+        rival.runanimation = CreatureClips.Run;
+        rival.attackanimation = CreatureClips.Attack;
+        Arm(world, rival, root.Transform, values, 0.5f);
         return rival;
     }
 
     /// <summary>A roaming predator: tagged "enemy", wandering round its place until it finds prey.</summary>
-    public static Enemy Predator(World world, string name, Vector3 at, float yaw, Transform? parent)
+    public static Enemy Predator(World world, string name, Vector3 at, float yaw, Transform? parent, CreatureValues values)
     {
         CreatureRig rig = WolfModel.Build(world, name);
         GameObject root = rig.Root;
         if (parent is not null) root.Transform.SetParent(parent, keepWorld: false);
         root.Tag = "enemy";
         root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
-        CreatureAnimations.AttachWolf(root);
-        Creature(world, root, 0.45f, 1.6f, 1.5f, DeadBodies.Predator, MapMarkerKind.Enemy, out UiImage bar, out GameObject canvas);
+        Engine.Animation clips = CreatureAnimations.AttachWolf(root);
+        // A little fuller than the lean body, head and ears included, so blows aimed at it a little high still land.
+        Creature(world, root, 0.5f, 1.7f, 0.8f, 1.5f, DeadBodies.Predator, MapMarkerKind.Enemy, values, out UiImage bar, out GameObject canvas);
         var wander = root.AddComponent<RandomWander>();
         wander.Agent = root.GetComponent<NavMeshAgent>();
-        wander.Radius = 22f;
+        wander.Radius = values.WanderRadius;
         var enemy = root.AddComponent<Enemy>();
         enemy.healthbar = bar;
         enemy.canvas = canvas;
+        enemy.anim = clips;
+        enemy.move = CreatureClips.Move;
+        enemy.attack = CreatureClips.Attack;
+        enemy.idle = CreatureClips.Idle;
+        enemy.WanderSpeed = values.WalkSpeed;
+        enemy.RunSpeed = values.RunSpeed;
+        enemy.spoint = root;
+        Arm(world, enemy, root.Transform, values, 0.3f);
         return enemy;
     }
 
+    /// <summary>Height step between sight rays, as a share of their middle height.</summary>
+    private const float RaySpread = 0.2f;
+
+    /// <summary>
+    /// Gives a foe its values, its sight rays and the strike ray it meets the stallion with. The strike ray starts
+    /// inside the creature's own body (which it passes through), so it still meets a stallion who has come very close.
+    /// </summary>
+    private static void Arm(World world, Foe foe, Transform root, CreatureValues values, float strikeForward)
+    {
+        foe.health = values.Health;
+        foe.attack_power = values.AttackPower;
+        foe.attack_Enemy_dist = values.SightRange;
+        SightRays(world, root, values.Rays, values.RayHeight, foe is Enemy_still ? Enemy_still.RayTurn : Enemy.RayTurn, foe.Ray_rotater);
+        GameObject strike = world.CreateObject("strike point", root);
+        strike.Transform.LocalPosition = new Vector3(0, values.StrikeHeight, strikeForward);
+        foe.point = strike.Transform;
+    }
+
+    /// <summary>
+    /// Origins of the sight rays. Each turns <paramref name="turn"/> degrees a frame, so on their own they would look
+    /// along the same few directions for ever; their starting directions are staggered by a share of that step, so
+    /// together they look every <paramref name="turn"/> / <paramref name="count"/> degrees. They sit a little apart in
+    /// height about <paramref name="height"/>, so that level rays still find a creature a little up or down a slope.
+    /// </summary>
+    private static void SightRays(World world, Transform root, int count, float height, float turn, List<GameObject> into)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            GameObject ray = world.CreateObject($"sight ray {i + 1}", root);
+            ray.Transform.LocalPosition = new Vector3(0, height + (i - (count - 1) * 0.5f) * RaySpread * height, 0);
+            ray.Transform.LocalRotation = Rotations.FromEuler(0, i * turn / count, 0);
+            into.Add(ray);
+        }
+    }
+
     /// <summary>What every fighting creature carries: a body, an agent, a collider, a fallen-body swap, a map icon and a health bar.</summary>
-    private static void Creature(World world, GameObject root, float radius, float length, float barHeight, Template deadBody,
-        MapMarkerKind kind, out UiImage bar, out GameObject canvas)
+    private static void Creature(World world, GameObject root, float radius, float length, float middle, float barHeight, Template deadBody,
+        MapMarkerKind kind, CreatureValues values, out UiImage bar, out GameObject canvas)
     {
         var body = root.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.IsKinematic = true;
         body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
-        BodyCapsule(root, radius, length, new Vector3(0, barHeight * 0.45f, 0));
+        BodyCapsule(root, radius, length, new Vector3(0, middle, 0));
         var agent = root.AddComponent<NavMeshAgent>();
-        agent.Speed = 4f;
+        agent.Speed = values.RunSpeed;
+        agent.Acceleration = 16f; // off the mark at once: a charge, not a stroll
+        agent.AngularSpeed = 360f;
+        agent.StoppingDistance = values.StoppingDistance;
         root.AddComponent<DamageManager>().deadbody.Add(deadBody);
         StoryProps.Marker(world, root, kind);
         canvas = HealthBar(world, root.Transform, barHeight, out bar);

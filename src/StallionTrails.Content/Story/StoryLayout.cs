@@ -13,7 +13,7 @@ namespace StallionTrails.Content;
 ///   2    win the first race               (-40, -80)     (-50, -55)     race zone (-9,-100), start (0,-104), finish (150,-88):
 ///                                                                       track 160 m, rival at 8 m/s (20 s); a gallop takes about 16 s
 ///   3    defeat the beaten rival          (-48, -40)     (-58, -45)     rival waits at (-22,-18); foals at home
-///   4    defeat an enemy near home        (-48, -40)     (-40, -33)     predators roam around (-20,-8) (-92,-22) (-40,-102) (-104,-84)
+///   4    defeat an enemy near home        (-48, -40)     (-40, -33)     a predator in the home paddock (-41,-47); more roam (-92,-22) (-40,-102) (-104,-84)
 ///   5    bring two clan horses home       (-50, -40)     (-58, -48)     clan at (82,-20) and (-122,62); home within 15
 ///   6    drive off the attackers          (-48, -42)     (-56, -52)     attackers at (40,-40) and (34,-28), retreat point (140,24)
 ///   7    fetch the foals, find a new home (-52, -42)     (-44, -35)     foals at (-63,-44) (-57,-47); new home (122,132) within 30
@@ -92,7 +92,7 @@ public static class StoryLayout
     }
 
     public static readonly Vector2 RevengeRival = new(-22, -18);
-    public static readonly Vector2[] Predators = { new(-20, -8), new(-92, -22), new(-40, -102), new(-104, -84) };
+    public static readonly Vector2[] Predators = { new(-41, -47), new(-92, -22), new(-40, -102), new(-104, -84) };
     public static readonly Vector2 ClanHorse1 = new(82, -20);
     public static readonly Vector2 ClanHorse2 = new(-122, 62);
     public static readonly Vector2 AttackerRival = new(40, -40);

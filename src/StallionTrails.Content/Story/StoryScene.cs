@@ -120,9 +120,8 @@ public static class StoryScene
         var (startAt, startYaw) = StoryLayout.PlayerStarts[0];
         UiJoystick stick = hud.Joystick.GetComponent<UiJoystick>()!;
         StoryActors.PlayerParts player = StoryActors.Stallion(world, G(startAt), startYaw, stick, terrain);
-        Partner mare = StoryActors.FamilyHorse(world, "Mare", StoryActors.MareCoat, 1f, G(StoryLayout.PartnerStarts[0]), 200f, null, floatingBar: false);
-        mare.Health = 25f;
-        mare.Phealthbar = hud.PartnerBar;
+        Partner mare = StoryActors.FamilyHorse(world, "Mare", StoryActors.MareCoat, 1f, G(StoryLayout.PartnerStarts[0]), 200f, null,
+            CreatureTable.Mare, sharedBar: hud.PartnerBar);
 
         return new StoryBuild
         {
@@ -171,9 +170,10 @@ public static class StoryScene
     private static void DefeatTheRival(StoryBuild b)
     {
         Transform group = b.Group(StoryLevels.DefeatTheRival);
-        Enemy_still rival = StoryActors.StillRival(b.World, "opponent", b.Ground(StoryLayout.RevengeRival), 220f, group);
-        StoryActors.FamilyHorse(b.World, "foal", StoryActors.FoalCoats[0], 0.6f, b.Ground(StoryLayout.Foal1), 90f, group);
-        StoryActors.FamilyHorse(b.World, "foal", StoryActors.FoalCoats[1], 0.6f, b.Ground(StoryLayout.Foal2), 250f, group);
+        Enemy_still rival = StoryActors.StillRival(b.World, "opponent", b.Ground(StoryLayout.RevengeRival), 220f, group, CreatureTable.RevengeRival);
+        rival.Enemy = b.Player.Root; // the level switches the hunt on: he comes for the stallion
+        StoryActors.FamilyHorse(b.World, "foal", StoryActors.FoalCoats[0], 0.6f, b.Ground(StoryLayout.Foal1), 90f, group, CreatureTable.Foal);
+        StoryActors.FamilyHorse(b.World, "foal", StoryActors.FoalCoats[1], 0.6f, b.Ground(StoryLayout.Foal2), 250f, group, CreatureTable.Foal);
         b.Levels.opponent = rival.GameObject;
     }
 
@@ -182,15 +182,15 @@ public static class StoryScene
     {
         for (int i = 0; i < StoryLayout.Predators.Length; i++)
             b.Levels.enemies.Add(StoryActors.Predator(b.World, $"predator {i + 1}", b.Ground(StoryLayout.Predators[i]), i * 90f,
-                b.Group(StoryLevels.DefendTheHome)).GameObject);
+                b.Group(StoryLevels.DefendTheHome), i == 0 ? CreatureTable.HomePredator : CreatureTable.Predator).GameObject);
     }
 
     /// <summary>Level index 5: the two clan horses far out, and the sparkle when one joins.</summary>
     private static void BringTheClanHome(StoryBuild b)
     {
         Transform group = b.Group(StoryLevels.BringTheClanHome);
-        Partner clan1 = StoryActors.FamilyHorse(b.World, "clan horse 1", StoryActors.ClanCoats[0], 1f, b.Ground(StoryLayout.ClanHorse1), 30f, group);
-        Partner clan2 = StoryActors.FamilyHorse(b.World, "clan horse 2", StoryActors.ClanCoats[1], 1f, b.Ground(StoryLayout.ClanHorse2), 120f, group);
+        Partner clan1 = StoryActors.FamilyHorse(b.World, "clan horse 1", StoryActors.ClanCoats[0], 1f, b.Ground(StoryLayout.ClanHorse1), 30f, group, CreatureTable.ClanHorse);
+        Partner clan2 = StoryActors.FamilyHorse(b.World, "clan horse 2", StoryActors.ClanCoats[1], 1f, b.Ground(StoryLayout.ClanHorse2), 120f, group, CreatureTable.ClanHorse);
         StoryProps.Marker(b.World, clan1.GameObject, MapMarkerKind.Family);
         StoryProps.Marker(b.World, clan2.GameObject, MapMarkerKind.Family);
         GameObject joinEffect = Effects.Sparkles(b.World, "Particle", Palette.Gold, 2f);
@@ -205,8 +205,8 @@ public static class StoryScene
     private static void DriveOffTheAttackers(StoryBuild b)
     {
         Transform group = b.Group(StoryLevels.DriveOffTheAttackers);
-        Enemy_still rival = StoryActors.StillRival(b.World, "attacker rival", b.Ground(StoryLayout.AttackerRival), 250f, group);
-        Enemy wolf = StoryActors.Predator(b.World, "attacker predator", b.Ground(StoryLayout.AttackerWolf), 240f, group);
+        Enemy_still rival = StoryActors.StillRival(b.World, "attacker rival", b.Ground(StoryLayout.AttackerRival), 250f, group, CreatureTable.AttackerRival);
+        Enemy wolf = StoryActors.Predator(b.World, "attacker predator", b.Ground(StoryLayout.AttackerWolf), 240f, group, CreatureTable.Predator);
         b.Levels.enemieslvl7.Add(rival.GameObject);
         b.Levels.enemieslvl7.Add(wolf.GameObject);
         b.Levels.pointt = StoryProps.Point(b.World, "pointt", b.Ground(StoryLayout.RetreatPoint), group);
@@ -216,8 +216,8 @@ public static class StoryScene
     private static void FetchTheFoals(StoryBuild b)
     {
         Transform group = b.Group(StoryLevels.FetchTheFoals);
-        Partner kid1 = StoryActors.FamilyHorse(b.World, "kid1", StoryActors.FoalCoats[0], 0.6f, b.Ground(StoryLayout.Foal1), 90f, group);
-        Partner kid2 = StoryActors.FamilyHorse(b.World, "kid2", StoryActors.FoalCoats[1], 0.6f, b.Ground(StoryLayout.Foal2), 250f, group);
+        Partner kid1 = StoryActors.FamilyHorse(b.World, "kid1", StoryActors.FoalCoats[0], 0.6f, b.Ground(StoryLayout.Foal1), 90f, group, CreatureTable.Foal);
+        Partner kid2 = StoryActors.FamilyHorse(b.World, "kid2", StoryActors.FoalCoats[1], 0.6f, b.Ground(StoryLayout.Foal2), 250f, group, CreatureTable.Foal);
         StoryProps.Marker(b.World, kid1.GameObject, MapMarkerKind.Family);
         StoryProps.Marker(b.World, kid2.GameObject, MapMarkerKind.Family);
         GameObject iconAt = StoryProps.Point(b.World, "new home icon", b.Ground(StoryLayout.NewHome));
@@ -246,10 +246,10 @@ public static class StoryScene
     {
         Transform group = b.Group(StoryLevels.ReturnToTheNewHome);
         var finale = b.Levels.Chapter<Game.Flow.Levels.ReturnToTheNewHome>(StoryLevels.ReturnToTheNewHome);
-        Enemy_still rival = StoryActors.StillRival(b.World, "revenge rival", b.Ground(StoryLayout.FinaleRival), 200f, group);
+        Enemy_still rival = StoryActors.StillRival(b.World, "revenge rival", b.Ground(StoryLayout.FinaleRival), 200f, group, CreatureTable.FinaleRival);
         finale.Avengers.Add(rival.GameObject);
         for (int i = 0; i < StoryLayout.FinalePredators.Length; i++)
-            finale.Avengers.Add(StoryActors.Predator(b.World, $"revenge predator {i + 1}", b.Ground(StoryLayout.FinalePredators[i]), i * 120f, group).GameObject);
+            finale.Avengers.Add(StoryActors.Predator(b.World, $"revenge predator {i + 1}", b.Ground(StoryLayout.FinalePredators[i]), i * 120f, group, CreatureTable.FinalePredator).GameObject);
         foreach (GameObject o in finale.Avengers) o.SetActive(false);
     }
 

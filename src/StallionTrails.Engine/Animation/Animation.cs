@@ -123,15 +123,28 @@ public sealed class Animation : Component
     }
 
     /// <summary>Fades the clip in over <paramref name="fadeSeconds"/> while the others of its layer fade out and stop.</summary>
-    public void CrossFade(string name, float fadeSeconds = 0.25f)
+    public void CrossFade(string name, float fadeSeconds = 0.25f) => CrossFade(name, fadeSeconds, PlayMode.StopSameLayer);
+
+    /// <summary>
+    /// Fades the clip in over <paramref name="fadeSeconds"/> while the others fade out and stop: those of its layer,
+    /// or with <see cref="PlayMode.StopAll"/> those of every layer.
+    /// </summary>
+    public void CrossFade(string name, float fadeSeconds, PlayMode mode)
     {
         AnimationState? s = GetState(name);
         if (s is null) return;
-        if (!(fadeSeconds > 0f)) { Play(name); return; }
+        if (!(fadeSeconds > 0f))
+        {
+            Play(name);
+            if (mode == PlayMode.StopAll)
+                foreach (AnimationState o in _states)
+                    if (!ReferenceEquals(o, s) && o.Enabled) o.Halt();
+            return;
+        }
         float rate = 1f / fadeSeconds;
         foreach (AnimationState o in _states)
         {
-            if (ReferenceEquals(o, s) || o.Layer != s.Layer || !o.Enabled) continue;
+            if (ReferenceEquals(o, s) || !o.Enabled || mode == PlayMode.StopSameLayer && o.Layer != s.Layer) continue;
             o.FadeTarget = 0f;
             o.FadeRate = rate;
             o.StopWhenFaded = true;

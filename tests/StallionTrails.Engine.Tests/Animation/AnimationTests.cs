@@ -106,6 +106,31 @@ public class AnimationTests
         Assert.Equal((1f, true), (walk.Weight, walk.Enabled));
     }
 
+    [Fact]
+    public void A_stop_all_cross_fade_also_fades_out_and_stops_the_clips_of_other_layers()
+    {
+        var rig = new Rig();
+        AnimationState idle = rig.Hold("idle", 10f, layer: 14);
+        AnimationState strike = rig.Hold("strike", 30f, layer: 16);
+        rig.Clips.Play("idle");
+        rig.Clips.Play("strike");
+        rig.Frames(5);
+        Assert.Equal(30f, rig.LegAngle, 0.1f);
+
+        rig.Clips.CrossFade("idle", 0.5f, PlayMode.StopAll);
+        rig.Frames(15);
+        Assert.Equal(0.5f, strike.Weight, 0.02f);
+        Assert.Equal(20f, rig.LegAngle, 0.5f);
+        rig.Frames(20);
+        Assert.False(strike.Enabled);
+        Assert.True(idle.Enabled);
+        Assert.Equal(10f, rig.LegAngle, 0.1f);
+
+        rig.Clips.Play("strike");
+        rig.Clips.CrossFade("idle", 0f, PlayMode.StopAll); // no fade time: a hard switch
+        Assert.False(strike.Enabled);
+    }
+
     [Theory]
     [InlineData(1f, 30f)]
     [InlineData(0.5f, 20f)]

@@ -22,6 +22,17 @@ public class SceneLinkTests
         "MarloTeskControllerUpdate.obreward_int",
         "Enemy.Enemy_",
         "Enemy_still.Enemy",
+        "Enemy.icon",
+        "Enemy_still.icon",
+        "Partner.enemy",
+        // Found by the creature itself when it first wakes, which a creature of another level's hidden group has not yet.
+        "Enemy.Player",
+        "Enemy.rig",
+        "Enemy_still.player",
+        "Enemy_still.rig",
+        "Partner.Player",
+        "Partner.Anim",
+        "Partner.Agent",
         "Player.object_picked",
         "Player.Icon",
     };

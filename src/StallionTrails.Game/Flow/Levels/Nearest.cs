@@ -24,12 +24,13 @@ internal static class Nearest
         return best;
     }
 
-    /// <summary>A creature with no health left, though its body may still stand there.</summary>
+    /// <summary>
+    /// A creature that has fallen: its bar shows a tenth or less. One with no health left but more on its bar still
+    /// fights on until the next blow.
+    /// </summary>
     public static bool IsDown(GameObject o)
     {
-        Creatures.Enemy? roaming = o.GetComponent<Creatures.Enemy>();
-        if (roaming is not null) return roaming.health <= 0f;
-        Creatures.Enemy_still? still = o.GetComponent<Creatures.Enemy_still>();
-        return still is not null && still.health <= 0f;
+        Creatures.Foe? foe = o.GetComponent<Creatures.Foe>();
+        return foe?.healthbar is not null && foe.healthbar.FillAmount <= 0.1;
     }
 }
