@@ -3,6 +3,7 @@ using StallionTrails.AdNetworks;
 using StallionTrails.Content;
 using StallionTrails.Engine;
 using StallionTrails.Game.Ads;
+using Xunit.Abstractions;
 
 namespace StallionTrails.Game.Tests.Ads;
 
@@ -13,7 +14,7 @@ namespace StallionTrails.Game.Tests.Ads;
 /// hours of game time); the default keeps the suite quick.
 /// </summary>
 [Collection(GameCollection.Name)]
-public class AdSoakTests
+public class AdSoakTests(ITestOutputHelper output)
 {
     private static readonly Key[] Keys =
     {
@@ -44,6 +45,9 @@ public class AdSoakTests
         var visits = new int[3];
         var shownKinds = new List<string>();
         object? lastShown = null;
+        int games = 0, rewardsBefore = 0, rewards = 0, coinsGained = 0;
+        var sceneFrames = new int[3];
+        var mostLive = new int[PanelNames.Length];
         for (int f = 0; f < frames; f++)
         {
             if (world is null || host is null || world.Platform.QuitRequested || f % segmentFrames == 0)
@@ -58,6 +62,8 @@ public class AdSoakTests
                 world.Scenes.Loaded += scene => visits[Math.Clamp(scene.BuildIndex, 0, 2)]++;
                 host = new HeadlessHost(world, frame);
                 coins = prefs.GetInt("coins");
+                rewardsBefore = prefs.GetInt("Reward");
+                games++;
             }
 
             if (f >= nextAction)
@@ -87,15 +93,29 @@ public class AdSoakTests
 
             int now = prefs.GetInt("coins");
             if (now != coins && !KnownChange(coins, now)) problems.Add($"coins went from {coins} to {now} at frame {f}");
+            if (now > coins) coinsGained += now - coins;
             coins = now;
-            foreach (string name in PanelNames)
+            int reward = prefs.GetInt("Reward");
+            if (reward > rewardsBefore) rewards += (reward - rewardsBefore) / 50; // the scene's reward value
+            rewardsBefore = reward;
+            sceneFrames[Math.Clamp(world.Scenes.ActiveBuildIndex, 0, 2)]++;
+            for (int p = 0; p < PanelNames.Length; p++)
             {
                 int live = 0;
-                foreach (Canvas c in world.Ui.Canvases) if (c.GameObject.Name == name) live++;
-                if (live > 1) problems.Add($"{live} of '{name}' at frame {f}");
+                foreach (Canvas c in world.Ui.Canvases) if (c.GameObject.Name == PanelNames[p]) live++;
+                if (live > 1) problems.Add($"{live} of '{PanelNames[p]}' at frame {f}");
+                mostLive[p] = Math.Max(mostLive[p], live);
             }
             if (problems.Count > 20) break;
         }
+        output.WriteLine($"{minutes:0} min of game time in {games} games: {sceneFrames[0] * frame / 60:0} min in the menu, " +
+            $"{sceneFrames[1] * frame / 60:0} in the story world, {sceneFrames[2] * frame / 60:0} in the privacy scene");
+        var byKind = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (string k in shownKinds) byKind[k] = byKind.TryGetValue(k, out int n) ? n + 1 : 1;
+        output.WriteLine($"ads shown: {shownKinds.Count} ({string.Join(", ", byKind.Select(kv => $"{kv.Key} {kv.Value}"))})");
+        output.WriteLine($"rewards granted: {rewards}; coins gained: {coinsGained}; most live at once: " +
+            string.Join(", ", PanelNames.Select((n, i) => $"{n} {mostLive[i]}")));
+        output.WriteLine($"problems: {problems.Count}");
         Assert.Empty(problems);
         Assert.True(visits[1] > 0, "The random presses never reached the story world.");
         Assert.True(shownKinds.Count > 0, "No ad was ever shown.");
