@@ -11,7 +11,7 @@ namespace StallionTrails.Game.Tests.Ads;
 /// A long seeded run through the menu and the levels with random presses, every fault of both ad networks
 /// on or off at random (drawn anew for each game), the network coming and going and the app going to the
 /// background and back. Set STALLION_SOAK_MINUTES for a longer run (120 for two
-/// hours of game time); the default keeps the suite quick.
+/// hours of game time) and STALLION_SOAK_SEED for another seed; the default keeps the suite quick.
 /// </summary>
 [Collection(GameCollection.Name)]
 public class AdSoakTests(ITestOutputHelper output)
@@ -32,7 +32,8 @@ public class AdSoakTests(ITestOutputHelper output)
     {
         double minutes = double.TryParse(Environment.GetEnvironmentVariable("STALLION_SOAK_MINUTES"),
             System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double m) && m > 0 ? m : 6;
-        var random = new Random(11);
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("STALLION_SOAK_SEED"), out int given) ? given : 11;
+        var random = new Random(seed);
         var prefs = new PreferenceStore();
         var problems = new List<string>();
         const float frame = 1f / 30f;
@@ -108,7 +109,7 @@ public class AdSoakTests(ITestOutputHelper output)
             }
             if (problems.Count > 20) break;
         }
-        output.WriteLine($"{minutes:0} min of game time in {games} games: {sceneFrames[0] * frame / 60:0} min in the menu, " +
+        output.WriteLine($"seed {seed}: {minutes:0} min of game time in {games} games: {sceneFrames[0] * frame / 60:0} min in the menu, " +
             $"{sceneFrames[1] * frame / 60:0} in the story world, {sceneFrames[2] * frame / 60:0} in the privacy scene");
         var byKind = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (string k in shownKinds) byKind[k] = byKind.TryGetValue(k, out int n) ? n + 1 : 1;
@@ -136,7 +137,7 @@ public class AdSoakTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>Each fault of each network on or off at random, with a random latency and fill; ads close themselves.</summary>
+    /// <summary>Each fault of each network on or off at random, with a random latency and fill, now and then a build without the secondary network; ads close themselves.</summary>
     private static AdSimulationSettings RandomFaults(Random r)
     {
         AdFaults Faults(AdFaults f) => f with
@@ -155,6 +156,7 @@ public class AdSoakTests(ITestOutputHelper output)
             Secondary = Faults(AdFaults.SecondaryDefault),
             Seed = r.Next(),
             AutoClose = true,
+            SecondaryUnits = r.Next(4) != 0,
             InterstitialSeconds = 1 + r.Next(5),
             RewardedSeconds = 1 + r.Next(10),
         };
