@@ -150,13 +150,15 @@ public class AdSoakTests(ITestOutputHelper output)
             ThrowsInCalls = r.Next(8) == 0,
             Callbacks = r.Next(2) == 0 ? CallbackThread.Worker : CallbackThread.Main,
         };
+        AdFaults primary = Faults(AdFaults.PrimaryDefault), secondary = Faults(AdFaults.SecondaryDefault);
+        int seed = r.Next();
         return new AdSimulationSettings
         {
-            Primary = Faults(AdFaults.PrimaryDefault),
-            Secondary = Faults(AdFaults.SecondaryDefault),
-            Seed = r.Next(),
+            Primary = primary,
+            Secondary = secondary,
+            Seed = seed,
             AutoClose = true,
-            SecondaryUnits = r.Next(4) != 0,
+            SecondaryUnits = seed % 4 != 0, // from the seed already drawn, so the rest of the run stays as it was
             InterstitialSeconds = 1 + r.Next(5),
             RewardedSeconds = 1 + r.Next(10),
         };
