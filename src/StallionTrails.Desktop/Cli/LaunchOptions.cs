@@ -36,6 +36,11 @@ internal sealed class LaunchOptions
 
     /// <summary>How the two simulated ad networks behave (--ads).</summary>
     public AdSimulationSettings Ads { get; set; } = new();
+    /// <summary>
+    /// Where to log when each batch of preference changes begins and which states are saved, for the crash-loop
+    /// tool that measures what a kill loses (not shown in the usage).
+    /// </summary>
+    public string? SaveLogPath { get; set; }
     /// <summary>Runs the renderer's own test scene instead of the game (not shown in the usage).</summary>
     public bool Fixture { get; set; }
 
