@@ -8,7 +8,8 @@ namespace StallionTrails.CrashLoop;
 /// Starts the real game headless on one data folder and kills it with SIGKILL at a random moment, again and again.
 /// The save is set up so that the game keeps changing a stored value (the stallion has no water, so its health
 /// drains while he rides), and the game keeps a save log (<c>--save-log</c>): when each batch of changes began and
-/// which state each save holds. After each kill the folder must hold nothing but the save and the temporary files
+/// which state each save holds. It plays at a player's 60 frames a second (flat out, the pilot would finish the
+/// story before most kills came). After each kill the folder must hold nothing but the save and the temporary files
 /// a kill mid-save leaves, the save must load without a warning and be a state the game saved, and the changes it
 /// lacks must all be younger than <see cref="MaxLossSeconds"/> at the kill. Time in which the game changed nothing
 /// (start-up, a pausing screen) is no loss, however old the file is by then.
@@ -39,8 +40,10 @@ public static class CrashLoopRunner
                 int level = random.Next(0, 10);
                 double lifetime = 0.05 + random.NextDouble() * maxLifetimeSeconds;
                 File.Delete(logPath);
-                DateTime killedAt = RunAndKill(folder, logPath, level, lifetime);
+                (DateTime killedAt, int? exitedWith) = RunAndKill(folder, logPath, level, lifetime);
                 string what = string.Create(CultureInfo.InvariantCulture, $"kill {k} (level {level}, {lifetime:0.000} s)");
+                // At a player's speed no run ends within the lifetime: one that did failed to start or crashed.
+                if (exitedWith is not null) problems.Add($"{what}: the game ended by itself, status {exitedWith}, before the kill");
 
                 foreach (string name in Directory.GetFileSystemEntries(folder).Select(Path.GetFileName)!)
                 {
@@ -128,9 +131,10 @@ public static class CrashLoopRunner
 
     /// <summary>
     /// Runs the game until <paramref name="lifetime"/> seconds after it started its first frame (or after it was
-    /// started, if it gets killed before that) and kills it. Returns when it was killed.
+    /// started, if it gets killed before that) and kills it. Returns when it was killed, and the exit status if
+    /// it had ended by itself before that.
     /// </summary>
-    private static DateTime RunAndKill(string folder, string logPath, int level, double lifetime)
+    private static (DateTime KilledAt, int? ExitedWith) RunAndKill(string folder, string logPath, int level, double lifetime)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -139,7 +143,7 @@ public static class CrashLoopRunner
             UseShellExecute = false,
         };
         foreach (string a in new[] { GameDll, "--headless", "--autopilot", "--verbose", "--seconds", "100000", "--level",
-                     level.ToString(CultureInfo.InvariantCulture), "--data-dir", folder, "--save-log", logPath })
+                     level.ToString(CultureInfo.InvariantCulture), "--data-dir", folder, "--save-log", logPath, "--fps", "60" })
             psi.ArgumentList.Add(a);
 
         using Process game = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
@@ -163,8 +167,9 @@ public static class CrashLoopRunner
             if (remaining > 0) Thread.Sleep(TimeSpan.FromSeconds(remaining));
         }
         DateTime killedAt = DateTime.UtcNow;
-        if (!game.HasExited) game.Kill(); // SIGKILL
+        int? exitedWith = game.HasExited ? game.ExitCode : null;
+        if (exitedWith is null) game.Kill(); // SIGKILL
         game.WaitForExit();
-        return killedAt;
+        return (killedAt, exitedWith);
     }
 }

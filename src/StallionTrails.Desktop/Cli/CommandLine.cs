@@ -95,6 +95,7 @@ internal static class CommandLine
             case "--fps":
                 if (!TryInt(value, out int fps) || fps < 0) return $"--fps needs a whole number of 0 or more, not '{value}'.";
                 o.TargetFps = fps;
+                o.FpsGiven = true;
                 return null;
             case "--platform":
                 RuntimePlatform? p = ParsePlatform(value);

@@ -25,6 +25,8 @@ internal sealed class LaunchOptions
     public bool Verbose { get; set; }
     public int? Level { get; set; }
     public int TargetFps { get; set; } = DefaultTargetFps;
+    /// <summary>--fps was given: a headless run then keeps to that frame rate instead of running flat out.</summary>
+    public bool FpsGiven { get; set; }
     /// <summary>The built-in pilot plays the story (from --level, or level 0).</summary>
     public bool Autopilot { get; set; }
     /// <summary>Seed of the run's randomness; 0 when not given.</summary>
