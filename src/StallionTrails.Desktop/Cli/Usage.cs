@@ -37,7 +37,8 @@ internal static class Usage
                                  network call throws), thread=worker|main (where callbacks arrive);
                                  each for both networks, or one with a primary. or secondary. prefix.
                                  Also interstitial=S and video=S (ad lengths, default 5 and 10),
-                                 seed=N, consent=unknown|notrequired|required|obtained, autoclose=on.
+                                 seed=N, consent=unknown|notrequired|required|obtained, autoclose=on,
+                                 secondary=off (a build with the primary network only).
                                  Example: --ads fill=0.5,latency=2,secondary.init=fail
 
         Values may also be written as --option=value.

@@ -24,8 +24,10 @@ internal static class HeadlessRunner
         using GameSession session = GameSession.Start(options, new SilentAudioBackend(), console, driver.Seed, driver.StartLevel);
         var host = new HeadlessHost(session.World);
         driver.Attach(session.World);
+        // The pilot and a replay end the run themselves (a replay after its last recorded frame, however many frames
+        // full-screen ads held the world still in between); the cap only stops a pilot that never ends.
         int frames = options.Frames is null && options.Seconds is null && (options.Autopilot || driver.Replay is not null)
-            ? (driver.Replay is { } replay ? replay.Frames.Count : (int)(MaxPilotSeconds / host.FrameTime))
+            ? (driver.Replay is not null ? int.MaxValue : (int)(MaxPilotSeconds / host.FrameTime))
             : options.HeadlessFrames(host.FrameTime);
         var stats = options.Stats ? new FrameStats(frames) : null;
         using var stop = new StopSignal();
