@@ -27,7 +27,8 @@ internal static class Usage
           --seed N               Seed of the run's randomness (default 0).
           --record FILE          Write the run's input, frame by frame, to FILE.
           --replay FILE          Play the input recorded in FILE back, with its level and seed.
-          --fps N                Target frame rate of the window (default {LaunchOptions.DefaultTargetFps}, 0 = unlimited).
+          --fps N                Target frame rate of the window (default {LaunchOptions.DefaultTargetFps}, 0 = unlimited);
+                                 with --headless, run at N frames a second instead of as fast as possible.
           --stats                Print a frame-time and memory report on exit (and info log lines).
           --verbose              Print info log lines as well as warnings and errors.
           --ads SETTINGS         How the simulated ad networks behave, as key=value pairs with commas:
