@@ -112,7 +112,7 @@ public static class GameHud
         UiJoystick stick = UiFactory.Joystick(panel.Transform, "joystick", Anchor.BottomLeft, new Vector2(40, -44), 190f, move: true);
         // The hints sit under the sticks, so they still read in place once the sticks fade out for the keyboard.
         UiFactory.Text(stick.Transform, "label", "Move: WASD or arrows, Shift gallops", Anchor.BottomLeft, new Vector2(0, 30), new Vector2(380, 26), 20f, TextAlign.Left, Palette.TextDim);
-        UiJoystick look = UiFactory.Joystick(panel.Transform, "joystick2", Anchor.BottomRight, new Vector2(-372, -44), 130f, move: false);
+        UiJoystick look = UiFactory.Joystick(panel.Transform, "joystick2", Anchor.BottomRight, new Vector2(-348, -44), 130f, move: false);
         UiFactory.Text(look.Transform, "label", "Look: Q / Z", Anchor.Bottom, new Vector2(0, 30), new Vector2(200, 26), 20f, color: Palette.TextDim);
 
         var smallMap = HudMap.Build(panel.Transform, terrain);
@@ -214,7 +214,8 @@ public static class GameHud
         GameObject s = UiFactory.Group(canvas, "screen 5 cut-scene");
         UiFactory.Image(s.Transform, "top bar", Anchor.Top, Vector2.Zero, new Vector2(4000, 78), Rgba.Black);
         UiFactory.Image(s.Transform, "bottom bar", Anchor.Bottom, Vector2.Zero, new Vector2(4000, 78), Rgba.Black);
-        UiFactory.Text(s.Transform, "caption", "The rival waits at the start line...", Anchor.Bottom, new Vector2(0, -22), new Vector2(900, 36), 26f, color: Palette.TextDim);
+        // Left in the bar, so a banner at the bottom centre leaves it readable.
+        UiFactory.Text(s.Transform, "caption", "The rival waits at the start line...", Anchor.BottomLeft, new Vector2(40, -22), new Vector2(420, 36), 26f, TextAlign.Left, Palette.TextDim);
         UiFactory.Button(s.Transform, "skip", "Skip", Anchor.BottomRight, new Vector2(-20, -12), new Vector2(150, 52), Key.Enter,
             () => levels()?.stoptimeline(), Palette.ButtonAlt);
         return s;
