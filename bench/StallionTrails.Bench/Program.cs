@@ -5,7 +5,7 @@ namespace StallionTrails.Bench;
 
 /// <summary>
 /// Benchmarks. With no mode, or `all`, one run prints every figure side by side: each story level headless and
-/// in play, the crowd, the ad networks while no ad shows, the preference write, start-up, and with a display, every scene rendered in the window
+/// in play, the crowd, the creatures all fighting at once, the ad networks while no ad shows, the preference write, start-up, and with a display, every scene rendered in the window
 /// next to a plain raylib yardstick. `frames` runs only the headless part; `micro` runs the BenchmarkDotNet
 /// suites (ray casts, preference reads and writes, path planning, animation).
 /// </summary>
@@ -16,6 +16,7 @@ internal static class Program
         "       StallionTrails.Bench frames [N]\n" +
         "       StallionTrails.Bench level LEVEL FRAMES\n" +
         "       StallionTrails.Bench ads [N]\n" +
+        "       StallionTrails.Bench fights [N]\n" +
         "       StallionTrails.Bench micro [BenchmarkDotNet options]";
 
     private static int Main(string[] args)
@@ -34,6 +35,9 @@ internal static class Program
             case "level" when rest.Length == 2 && int.TryParse(rest[0], out int lv) && lv >= 1 && lv <= HeadlessLevels.LevelCount && int.TryParse(rest[1], out int lf) && lf > 0:
                 // One level for a long while: for a profiler to watch.
                 HeadlessLevels.RunOne(Console.Out, lv - 1, lf);
+                return 0;
+            case "fights":
+                CreatureFights.Run(Console.Out, rest.Length > 0 && int.TryParse(rest[0], out int cf) && cf > 0 ? cf : 3000);
                 return 0;
             case "ads":
                 AdsIdleBenchmark.Run(Console.Out, rest.Length > 0 && int.TryParse(rest[0], out int af) && af > 0 ? af : 3000);
@@ -72,6 +76,8 @@ internal static class Program
         HeadlessLevels.Run(o, frames);
         o.WriteLine();
         CrowdBenchmark.Run(o, frames);
+        o.WriteLine();
+        CreatureFights.Run(o, frames);
         o.WriteLine();
         AdsIdleBenchmark.Run(o, frames);
         o.WriteLine();
