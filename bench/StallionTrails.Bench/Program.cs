@@ -16,6 +16,7 @@ internal static class Program
         "       StallionTrails.Bench frames [N]\n" +
         "       StallionTrails.Bench window [--render-frames N] [--game PATH]\n" +
         "       StallionTrails.Bench steady FRAMES\n" +
+        "       StallionTrails.Bench census LEVEL\n" +
         "       StallionTrails.Bench level LEVEL FRAMES\n" +
         "       StallionTrails.Bench ads [N]\n" +
         "       StallionTrails.Bench micro [BenchmarkDotNet options]";
@@ -43,6 +44,9 @@ internal static class Program
             case "window":
                 // Only the whole-process figures (start-up and, with a display, the rendered scenes): for pairing builds.
                 return All([.. rest, "--window-only"]);
+            case "census" when rest.Length == 1 && int.TryParse(rest[0], out int cl) && cl >= 1 && cl <= HeadlessLevels.LevelCount:
+                Census.Run(Console.Out, cl - 1);
+                return 0;
             case "ads":
                 AdsIdleBenchmark.Run(Console.Out, rest.Length > 0 && int.TryParse(rest[0], out int af) && af > 0 ? af : 3000);
                 return 0;
