@@ -6,10 +6,13 @@ namespace StallionTrails.CrashLoop;
 
 /// <summary>
 /// Starts the real game headless on one data folder and kills it with SIGKILL at a random moment, again and again.
-/// The save is set up so that the game changes a stored value every frame (the stallion has no water, so its
-/// health drains), which makes "how much was lost" measurable: after each kill, the saved file must load without
-/// a warning, nothing else may stand in the folder, and the file must have been written within the last second
-/// before the kill whenever the game had been running longer than that.
+/// The save is set up so that the game keeps changing a stored value (the stallion has no water, so its health
+/// drains while he rides), and the game keeps a save log (<c>--save-log</c>): when each batch of changes began and
+/// which state each save holds. It plays at a player's 60 frames a second (flat out, the pilot would finish the
+/// story before most kills came). After each kill the folder must hold nothing but the save and the temporary files
+/// a kill mid-save leaves, the save must load without a warning and be a state the game saved, and the changes it
+/// lacks must all be younger than <see cref="MaxLossSeconds"/> at the kill. Time in which the game changed nothing
+/// (start-up, a pausing screen) is no loss, however old the file is by then.
 /// </summary>
 public static class CrashLoopRunner
 {
@@ -21,88 +24,117 @@ public static class CrashLoopRunner
     public static CrashLoopResult Run(int kills, int seed, TextWriter? progress = null, double maxLifetimeSeconds = 3.0)
     {
         if (!File.Exists(GameDll)) throw new FileNotFoundException("The game is built next to this program.", GameDll);
-        string folder = Path.Combine(Path.GetTempPath(), "st-crash-" + Guid.NewGuid().ToString("N"));
+        string work = Path.Combine(Path.GetTempPath(), "st-crash-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(work, "data");
+        string logPath = Path.Combine(work, "save-log.txt");
         Directory.CreateDirectory(folder);
         var random = new Random(seed);
         var problems = new List<string>();
-        int unreadable = 0, stray = 0, leftovers = 0, measured = 0;
-        double maxLoss = 0, sumLoss = 0;
+        var losses = new List<double>();
+        int unreadable = 0, stray = 0, leftovers = 0, changed = 0;
         try
         {
-            Reset(folder, problems);
+            string resetHash = Reset(folder, problems);
             for (int k = 0; k < kills; k++)
             {
                 int level = random.Next(0, 10);
                 double lifetime = 0.05 + random.NextDouble() * maxLifetimeSeconds;
-                (double sinceStart, double killedAt) = RunAndKill(folder, level, lifetime);
+                File.Delete(logPath);
+                (DateTime killedAt, int? exitedWith) = RunAndKill(folder, logPath, level, lifetime);
+                string what = string.Create(CultureInfo.InvariantCulture, $"kill {k} (level {level}, {lifetime:0.000} s)");
+                // At a player's speed no run ends within the lifetime: one that did failed to start or crashed.
+                if (exitedWith is not null) problems.Add($"{what}: the game ended by itself, status {exitedWith}, before the kill");
 
-                string[] entries = Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).ToArray()!;
-                foreach (string name in entries)
+                foreach (string name in Directory.GetFileSystemEntries(folder).Select(Path.GetFileName)!)
                 {
                     if (name == "prefs.json") continue;
                     if (name.StartsWith("prefs.json.", StringComparison.Ordinal) && name.EndsWith(".tmp", StringComparison.Ordinal)) leftovers++;
                     else
                     {
                         stray++;
-                        problems.Add($"kill {k}: '{name}' in the folder");
+                        problems.Add($"{what}: '{name}' in the folder");
                     }
                 }
 
                 string prefs = Path.Combine(folder, "prefs.json");
-                DateTime written = File.GetLastWriteTimeUtc(prefs);
+                byte[] saved = File.Exists(prefs) ? File.ReadAllBytes(prefs) : [];
                 var warnings = new List<string>();
-                float health;
-                using (PreferenceStore store = PreferenceStore.Open(folder, warnings.Add))
-                {
-                    health = store.GetFloat("health", float.NaN);
-                    // The next run starts from a full, known state again.
-                    store.SetFloat("health", StartHealth);
-                    store.SetFloat("watergain", 0f);
-                }
+                using (PreferenceStore check = PreferenceStore.Open(folder, warnings.Add)) { }
                 if (warnings.Count > 0)
                 {
                     unreadable++;
-                    problems.Add($"kill {k} (level {level}, {lifetime:0.000} s): {string.Join(" | ", warnings)}");
+                    problems.Add($"{what}: {string.Join(" | ", warnings)}");
+                    resetHash = Reset(folder, problems);
                     continue;
                 }
 
-                // The game had been running (changing health every frame) for sinceStart seconds when it was killed.
-                bool savedThisRun = health < StartHealth;
-                // How old the saved state was at the kill: the changes made since then are what the kill lost.
-                double loss = killedAt - (written - DateTime.UnixEpoch).TotalSeconds;
-                if (savedThisRun)
+                PreferenceSaveLog.Entries log = File.Exists(logPath)
+                    ? PreferenceSaveLog.Read(logPath)
+                    : new PreferenceSaveLog.Entries([], []);
+                if (log.Changes.Count > 0) changed++;
+                double? loss = LossAtKill(log, PreferenceSaveLog.HashOf(saved), resetHash, killedAt);
+                if (loss is null)
                 {
-                    measured++;
-                    maxLoss = Math.Max(maxLoss, loss);
-                    sumLoss += loss;
-                    if (loss > MaxLossSeconds) problems.Add($"kill {k} (level {level}): the file was {loss:0.000} s old at the kill");
+                    unreadable++;
+                    problems.Add($"{what}: the file holds a state the game never saved");
                 }
-                else if (sinceStart > MaxLossSeconds + 0.5)
+                else if (log.Changes.Count > 0)
                 {
-                    problems.Add($"kill {k} (level {level}): ran {sinceStart:0.000} s and saved nothing");
+                    losses.Add(loss.Value);
+                    if (loss > MaxLossSeconds)
+                        problems.Add(string.Create(CultureInfo.InvariantCulture, $"{what}: lost changes made {loss:0.000} s before the kill"));
                 }
-                if (progress is not null && (k + 1) % 50 == 0) progress.WriteLine($"  {k + 1} kills, max loss so far {maxLoss:0.000} s");
+
+                resetHash = Reset(folder, problems);
+                if (progress is not null && (k + 1) % 50 == 0)
+                    progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {k + 1} kills, max loss so far {(losses.Count > 0 ? losses.Max() : 0):0.000} s"));
             }
         }
         finally
         {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { }
         }
-        return new CrashLoopResult(kills, unreadable, stray, measured, maxLoss, measured > 0 ? sumLoss / measured : 0, leftovers, problems);
+        return new CrashLoopResult(kills, unreadable, stray, leftovers, changed, losses, problems);
     }
 
-    private static void Reset(string folder, List<string> problems)
+    /// <summary>
+    /// How many seconds before the kill the oldest change missing from the saved file was made: 0 when the file holds
+    /// every change the game made. Null when the file is neither the state the run started from nor one it saved.
+    /// </summary>
+    public static double? LossAtKill(PreferenceSaveLog.Entries log, string fileHash, string startHash, DateTime killedAt)
     {
-        using PreferenceStore store = PreferenceStore.Open(folder, problems.Add);
-        store.SetFloat("health", StartHealth);
-        store.SetFloat("watergain", 0f);
+        // The latest saved state that is what the file holds; the state the run started from counts as change 0.
+        long onDisk = -1;
+        if (fileHash == startHash) onDisk = 0;
+        foreach ((long version, string hash) in log.Saves)
+            if (hash == fileHash) onDisk = Math.Max(onDisk, version);
+        if (onDisk < 0) return null;
+
+        foreach ((long version, DateTime at) in log.Changes)
+        {
+            // A batch's first change is logged with its number; the changes before it were handed over already.
+            if (version > onDisk) return Math.Max(0, (killedAt - at).TotalSeconds);
+        }
+        return 0;
+    }
+
+    /// <summary>Puts the state every run starts from in place and returns the hash of the file that holds it.</summary>
+    private static string Reset(string folder, List<string> problems)
+    {
+        using (PreferenceStore store = PreferenceStore.Open(folder, problems.Add))
+        {
+            store.SetFloat("health", StartHealth);
+            store.SetFloat("watergain", 0f);
+        }
+        return PreferenceSaveLog.HashOf(File.ReadAllBytes(Path.Combine(folder, "prefs.json")));
     }
 
     /// <summary>
     /// Runs the game until <paramref name="lifetime"/> seconds after it started its first frame (or after it was
-    /// started, if it gets killed before that). Returns how long it had played and when it was killed, as Unix seconds.
+    /// started, if it gets killed before that) and kills it. Returns when it was killed, and the exit status if
+    /// it had ended by itself before that.
     /// </summary>
-    private static (double SinceStart, double KilledAt) RunAndKill(string folder, int level, double lifetime)
+    private static (DateTime KilledAt, int? ExitedWith) RunAndKill(string folder, string logPath, int level, double lifetime)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -111,7 +143,7 @@ public static class CrashLoopRunner
             UseShellExecute = false,
         };
         foreach (string a in new[] { GameDll, "--headless", "--autopilot", "--verbose", "--seconds", "100000", "--level",
-                     level.ToString(CultureInfo.InvariantCulture), "--data-dir", folder })
+                     level.ToString(CultureInfo.InvariantCulture), "--data-dir", folder, "--save-log", logPath, "--fps", "60" })
             psi.ArgumentList.Add(a);
 
         using Process game = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
@@ -134,12 +166,10 @@ public static class CrashLoopRunner
             double remaining = lifetime - Stopwatch.GetElapsedTime(from).TotalSeconds;
             if (remaining > 0) Thread.Sleep(TimeSpan.FromSeconds(remaining));
         }
-        double killedAt = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
-        long killTicks = Stopwatch.GetTimestamp();
-        if (!game.HasExited) game.Kill(); // SIGKILL
+        DateTime killedAt = DateTime.UtcNow;
+        int? exitedWith = game.HasExited ? game.ExitCode : null;
+        if (exitedWith is null) game.Kill(); // SIGKILL
         game.WaitForExit();
-        from = Interlocked.Read(ref started);
-        double sinceStart = from == 0 ? 0 : Stopwatch.GetElapsedTime(from, killTicks).TotalSeconds;
-        return (sinceStart, killedAt);
+        return (killedAt, exitedWith);
     }
 }

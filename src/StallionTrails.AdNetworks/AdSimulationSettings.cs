@@ -30,10 +30,17 @@ public sealed record AdSimulationSettings
     /// <summary>Where the consent answer is kept between runs; none keeps it for this run only.</summary>
     public string? ConsentFile { get; init; }
 
+    /// <summary>
+    /// Whether the build carries the secondary network's units (its start-up, banner, interstitial and rewarded
+    /// units on the ad controller). Off is a build with the primary network only: the controller's fallbacks
+    /// then find no secondary unit, and a rewarded request with nothing loaded ends on the no-video panel.
+    /// </summary>
+    public bool SecondaryUnits { get; init; } = true;
+
     public const string Syntax =
         "key=value pairs separated by commas; keys latency=S, fill=0..1, init=ok|fail, load=ok|fail, show=ok|fail, " +
         "throw=on|off, thread=worker|main (each for both networks, or for one with a primary. or secondary. prefix), " +
-        "interstitial=S, video=S, seed=N, consent=unknown|notrequired|required|obtained, autoclose=on|off";
+        "interstitial=S, video=S, seed=N, consent=unknown|notrequired|required|obtained, autoclose=on|off, secondary=on|off";
 
     /// <summary>Reads <paramref name="text"/> (for example "fill=0.5,latency=2,secondary.init=fail") over <paramref name="start"/>.</summary>
     public static bool TryParse(string text, AdSimulationSettings start, out AdSimulationSettings settings, out string error)
@@ -109,6 +116,14 @@ public sealed record AdSimulationSettings
                         return false;
                     }
                     settings = settings with { Consent = status };
+                    break;
+                case "secondary":
+                    if (!TrySwitch(value, "on", "off", out bool units))
+                    {
+                        error = $"secondary needs on or off, not '{value}'";
+                        return false;
+                    }
+                    settings = settings with { SecondaryUnits = units };
                     break;
                 case "autoclose":
                     if (!TrySwitch(value, "on", "off", out bool auto))

@@ -1,3 +1,4 @@
+using StallionTrails.AdNetworks;
 using StallionTrails.Engine;
 using StallionTrails.Game.Ads;
 
@@ -5,7 +6,8 @@ namespace StallionTrails.Content;
 
 /// <summary>
 /// The ad controller's scene object, the same in every scene that has one: the controller with its
-/// editor values and, on the same object so that they share its life, the secondary network's units.
+/// editor values and, on the same object so that they share its life, the secondary network's units
+/// (left out of a build with the primary network only, <c>--ads secondary=off</c>).
 /// </summary>
 public static class AdControllerObject
 {
@@ -18,6 +20,7 @@ public static class AdControllerObject
         controller.BannerType = BannerAdType.Banner;
         controller.BannerPosition = BannerAdPosition.Top;
         controller.BannerPositionRec = BannerAdPositionRec.BottomRight;
+        if (world.FindObjectOfType<AdNetworkHub>()?.Simulation?.Settings.SecondaryUnits == false) return controller;
         ads.AddComponent<ZentraADSInitilization>();
         ads.AddComponent<ZentraIntertisial>();
         ads.AddComponent<ZentraRewarded>();

@@ -257,7 +257,12 @@ internal sealed class AdOverlay
         _stageVersion = stage.Version;
         _bannerTexts.Clear();
         foreach (StageBanner b in stage.Banners)
-            _bannerTexts[b] = (b.Network, $"{SizeText(b.Size)} · unit {StageLayout.UnitTail(b.UnitId)}");
+        {
+            // A strip has room beside its picture for the size and a short tail, or for a named unit alone.
+            string tail = StageLayout.UnitTail(b.UnitId);
+            bool roomy = tail.Length <= 5 || b.Size.Height > 150;
+            _bannerTexts[b] = (b.Network, roomy ? $"{SizeText(b.Size)} · unit {tail}" : $"unit {tail}");
+        }
         if (stage.FullScreen is { } p)
         {
             string kind = p.Kind switch

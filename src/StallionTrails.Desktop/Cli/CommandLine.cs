@@ -54,7 +54,7 @@ internal static class CommandLine
 
     private static bool IsKnown(string name) => IsFlag(name) || name is "--frames" or "--seconds" or "--level"
         or "--data-dir" or "--platform" or "--screenshot" or "--at" or "--fps" or "--ads" or "--seed" or "--record" or "--replay"
-        or "--screenshot-every";
+        or "--screenshot-every" or "--save-log";
 
     private static bool IsFlag(string name) =>
         name is "--headless" or "--offline" or "--stats" or "--verbose" or "--fixture" or "--autopilot";
@@ -95,6 +95,7 @@ internal static class CommandLine
             case "--fps":
                 if (!TryInt(value, out int fps) || fps < 0) return $"--fps needs a whole number of 0 or more, not '{value}'.";
                 o.TargetFps = fps;
+                o.FpsGiven = true;
                 return null;
             case "--platform":
                 RuntimePlatform? p = ParsePlatform(value);
@@ -125,6 +126,9 @@ internal static class CommandLine
                 return null;
             case "--replay":
                 o.ReplayPath = value;
+                return null;
+            case "--save-log":
+                o.SaveLogPath = value;
                 return null;
             default:
                 return $"unknown option '{name}'.";

@@ -25,6 +25,8 @@ internal sealed class LaunchOptions
     public bool Verbose { get; set; }
     public int? Level { get; set; }
     public int TargetFps { get; set; } = DefaultTargetFps;
+    /// <summary>--fps was given: a headless run then keeps to that frame rate instead of running flat out.</summary>
+    public bool FpsGiven { get; set; }
     /// <summary>The built-in pilot plays the story (from --level, or level 0).</summary>
     public bool Autopilot { get; set; }
     /// <summary>Seed of the run's randomness; 0 when not given.</summary>
@@ -36,6 +38,11 @@ internal sealed class LaunchOptions
 
     /// <summary>How the two simulated ad networks behave (--ads).</summary>
     public AdSimulationSettings Ads { get; set; } = new();
+    /// <summary>
+    /// Where to log when each batch of preference changes begins and which states are saved, for the crash-loop
+    /// tool that measures what a kill loses (not shown in the usage).
+    /// </summary>
+    public string? SaveLogPath { get; set; }
     /// <summary>Runs the renderer's own test scene instead of the game (not shown in the usage).</summary>
     public bool Fixture { get; set; }
 

@@ -27,7 +27,8 @@ internal static class Usage
           --seed N               Seed of the run's randomness (default 0).
           --record FILE          Write the run's input, frame by frame, to FILE.
           --replay FILE          Play the input recorded in FILE back, with its level and seed.
-          --fps N                Target frame rate of the window (default {LaunchOptions.DefaultTargetFps}, 0 = unlimited).
+          --fps N                Target frame rate of the window (default {LaunchOptions.DefaultTargetFps}, 0 = unlimited);
+                                 with --headless, run at N frames a second instead of as fast as possible.
           --stats                Print a frame-time and memory report on exit (and info log lines).
           --verbose              Print info log lines as well as warnings and errors.
           --ads SETTINGS         How the simulated ad networks behave, as key=value pairs with commas:
@@ -36,7 +37,8 @@ internal static class Usage
                                  network call throws), thread=worker|main (where callbacks arrive);
                                  each for both networks, or one with a primary. or secondary. prefix.
                                  Also interstitial=S and video=S (ad lengths, default 5 and 10),
-                                 seed=N, consent=unknown|notrequired|required|obtained, autoclose=on.
+                                 seed=N, consent=unknown|notrequired|required|obtained, autoclose=on,
+                                 secondary=off (a build with the primary network only).
                                  Example: --ads fill=0.5,latency=2,secondary.init=fail
 
         Values may also be written as --option=value.

@@ -16,12 +16,14 @@ internal sealed class GameSession : IDisposable
     public const string ConsentFileName = "ad-consent.txt";
 
     private readonly PreferenceStore _store;
+    private readonly PreferenceSaveLog? _saveLog;
     private bool _disposed;
 
-    private GameSession(World world, PreferenceStore store, string dataFolder)
+    private GameSession(World world, PreferenceStore store, PreferenceSaveLog? saveLog, string dataFolder)
     {
         World = world;
         _store = store;
+        _saveLog = saveLog;
         DataFolder = dataFolder;
     }
 
@@ -33,7 +35,19 @@ internal sealed class GameSession : IDisposable
         string folder = Engine.DataFolder.Resolve(options.DataDir);
         // The store can complain before the world (and its log) exists; hold its words until then.
         var early = new List<string>();
-        PreferenceStore store = PreferenceStore.Open(folder, early.Add);
+        PreferenceSaveLog? saveLog = null;
+        if (options.SaveLogPath is { } logPath)
+        {
+            try
+            {
+                saveLog = PreferenceSaveLog.Create(logPath);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                early.Add($"The save log '{logPath}' cannot be written ({ex.Message}); the game runs without it.");
+            }
+        }
+        PreferenceStore store = PreferenceStore.Open(folder, early.Add, saveLog: saveLog);
 
         var worldOptions = new WorldOptions { Preferences = store, Audio = audio, Seed = seed };
         // A run without a player (headless, autopilot, replay) has nobody to press close: its ads close themselves once they may.
@@ -57,7 +71,7 @@ internal sealed class GameSession : IDisposable
         world.Platform.Platform = options.Platform;
         if (options.Offline) world.Platform.OverrideReachability(NetworkReachability.NotReachable);
         world.Log.Info($"Saved data in {folder}");
-        return new GameSession(world, store, folder);
+        return new GameSession(world, store, saveLog, folder);
     }
 
     public void Dispose()
@@ -66,5 +80,6 @@ internal sealed class GameSession : IDisposable
         _disposed = true;
         _store.Flush();
         _store.Dispose();
+        _saveLog?.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using StallionTrails.Desktop.Ads;
 using StallionTrails.Desktop.Cli;
 using StallionTrails.Engine;
@@ -5,7 +6,8 @@ using StallionTrails.Engine;
 namespace StallionTrails.Desktop.Hosting;
 
 /// <summary>
-/// Runs the game without a window on the fixed clock of <see cref="HeadlessHost"/>; never touches Raylib. The autopilot
+/// Runs the game without a window on the fixed clock of <see cref="HeadlessHost"/>, as fast as it can or, with --fps,
+/// at that frame rate; never touches Raylib. The autopilot
 /// runs until the story is finished or it sticks, a replay until its last frame, unless --frames or --seconds stop
 /// them first.
 /// </summary>
@@ -22,15 +24,27 @@ internal static class HeadlessRunner
         using GameSession session = GameSession.Start(options, new SilentAudioBackend(), console, driver.Seed, driver.StartLevel);
         var host = new HeadlessHost(session.World);
         driver.Attach(session.World);
+        // The pilot and a replay end the run themselves (a replay after its last recorded frame, however many frames
+        // full-screen ads held the world still in between); the cap only stops a pilot that never ends.
         int frames = options.Frames is null && options.Seconds is null && (options.Autopilot || driver.Replay is not null)
-            ? (driver.Replay is { } replay ? replay.Frames.Count : (int)(MaxPilotSeconds / host.FrameTime))
+            ? (driver.Replay is not null ? int.MaxValue : (int)(MaxPilotSeconds / host.FrameTime))
             : options.HeadlessFrames(host.FrameTime);
         var stats = options.Stats ? new FrameStats(frames) : null;
         using var stop = new StopSignal();
         var ads = new AdHost(session.World);
+        // --fps paces the run like a window would (the crash loop plays at a player's speed); otherwise flat out.
+        long frameTicks = options.FpsGiven && options.TargetFps > 0 ? Stopwatch.Frequency / options.TargetFps : 0;
+        long nextFrame = Stopwatch.GetTimestamp();
 
         for (int i = 0; i < frames && !session.World.Platform.QuitRequested && !stop.Requested; i++)
         {
+            if (frameTicks > 0)
+            {
+                nextFrame += frameTicks;
+                long wait = nextFrame - Stopwatch.GetTimestamp();
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
+                else if (wait < -frameTicks) nextFrame = Stopwatch.GetTimestamp(); // fell behind: carry on from now
+            }
             stats?.BeginFrame();
             float frameTime = host.FrameTime;
             // The world waits behind a full-screen ad, which closes itself once it may (nobody presses close here).

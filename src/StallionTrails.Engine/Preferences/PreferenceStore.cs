@@ -33,6 +33,7 @@ public sealed class PreferenceStore : IPreferences, IDisposable
     private readonly long _maxTicks;
     private Thread? _writer;
     private DataFolderLock? _folderLock;
+    private PreferenceSaveLog? _saveLog;
 
     // All below are guarded by _gate. Versions count changes; the writer has handled (saved, or tried to save)
     // everything up to _handledVersion.
@@ -83,10 +84,11 @@ public sealed class PreferenceStore : IPreferences, IDisposable
     /// reported through <paramref name="warn"/>; so is a folder that cannot be written, after which the store
     /// works in memory only. A folder that another game is using (after waiting up to
     /// <paramref name="folderWait"/> for it to close) is read but not written, and that is reported too.
-    /// This never throws for problems with the disk.
+    /// This never throws for problems with the disk. A <paramref name="saveLog"/>, when given, records when each
+    /// batch of changes began and which states were saved (it stays the caller's to dispose, after the store).
     /// </summary>
     public static PreferenceStore Open(string folder, Action<string>? warn = null, PreferenceSaveTiming? timing = null,
-        TimeSpan? folderWait = null)
+        TimeSpan? folderWait = null, PreferenceSaveLog? saveLog = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         PreferenceSaveTiming saveTiming = timing ?? PreferenceSaveTiming.Default;
@@ -136,7 +138,7 @@ public sealed class PreferenceStore : IPreferences, IDisposable
             return new PreferenceStore(ints, floats, null, warn, saveTiming);
         }
 
-        var store = new PreferenceStore(ints, floats, path, warn, saveTiming) { _folderLock = folderLock };
+        var store = new PreferenceStore(ints, floats, path, warn, saveTiming) { _folderLock = folderLock, _saveLog = saveLog };
         store.StartWriter();
         return store;
     }
@@ -247,7 +249,11 @@ public sealed class PreferenceStore : IPreferences, IDisposable
         if (_unsaved && !_saveNow) return;
         // Wake the writer only when there is news for it: the first change of a batch or a save wanted now.
         // The rest of a batch only moves the quiet deadline, which the writer re-reads when it wakes.
-        if (!_unsaved) _firstUnsavedChange = now;
+        if (!_unsaved)
+        {
+            _firstUnsavedChange = now;
+            _saveLog?.ChangesBegan(_version);
+        }
         _unsaved = true;
         Monitor.PulseAll(_gate);
     }
@@ -296,6 +302,7 @@ public sealed class PreferenceStore : IPreferences, IDisposable
                     if (json is null) json = PreferenceFile.CreateWriter(buffer);
                     else json.Reset(buffer);
                     PreferenceFile.Write(json, ints, floats);
+                    _saveLog?.Saving(version, buffer.WrittenSpan);
                     PreferenceDisk.WriteAtomic(FilePath!, buffer.WrittenSpan);
                     saved = true;
                 }

@@ -122,4 +122,42 @@ public sealed class PreferenceSavingTests : IDisposable
         Assert.Equal(180, store.GetInt("coins"));
         Assert.Equal(170, SavedInt("coins"));
     }
+
+    [Fact]
+    public void The_save_log_numbers_each_batch_of_changes_and_names_the_state_each_save_holds()
+    {
+        string logPath = Path.Combine(_folder.Path, "..", Path.GetFileName(_folder.Path) + ".log");
+        try
+        {
+            DateTime before = DateTime.UtcNow;
+            using (PreferenceSaveLog log = PreferenceSaveLog.Create(logPath))
+            using (PreferenceStore store = PreferenceStore.Open(_folder.Path, null, new PreferenceSaveTiming(Never, Never), saveLog: log))
+            {
+                store.SetInt("coins", 160); // change 1 begins a batch
+                store.SetInt("coins", 170); // change 2 joins it
+                store.Flush();
+                store.SetFloat("health", 40f); // change 3 begins the next
+                store.SetFloat("health", 40f); // no change at all
+                store.Flush();
+                byte[] saved = File.ReadAllBytes(_folder.PrefsFile);
+
+                PreferenceSaveLog.Entries entries = PreferenceSaveLog.Read(logPath);
+                Assert.Equal(new long[] { 1, 3 }, entries.Changes.Select(c => c.Version));
+                Assert.All(entries.Changes, c => Assert.InRange(c.At, before, DateTime.UtcNow));
+                Assert.Equal(new long[] { 2, 3 }, entries.Saves.Select(s => s.Version));
+                Assert.Equal(PreferenceSaveLog.HashOf(saved), entries.Saves[^1].Hash);
+                Assert.NotEqual(entries.Saves[0].Hash, entries.Saves[1].Hash);
+            }
+
+            // A line a kill cut short is left out; a line of anything else is refused.
+            File.AppendAllText(logPath, "change 4 63");
+            Assert.Equal(2, PreferenceSaveLog.Read(logPath).Changes.Count);
+            File.AppendAllText(logPath, "\nsomething else\n");
+            Assert.Throws<InvalidDataException>(() => PreferenceSaveLog.Read(logPath));
+        }
+        finally
+        {
+            File.Delete(logPath);
+        }
+    }
 }

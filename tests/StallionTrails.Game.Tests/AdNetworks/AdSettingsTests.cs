@@ -43,6 +43,7 @@ public class AdSettingsTests
     [InlineData("fill", "is not key=value")]
     [InlineData("primary.seed=3", "applies to both networks")]
     [InlineData("thread=gpu", "thread needs worker or main")]
+    [InlineData("secondary=maybe", "secondary needs on or off")]
     public void A_bad_setting_is_named_in_the_error(string text, string expected)
     {
         Assert.False(AdSimulationSettings.TryParse(text, new AdSimulationSettings(), out _, out string error));

@@ -3,6 +3,7 @@ using StallionTrails.AdNetworks;
 using StallionTrails.Content;
 using StallionTrails.Engine;
 using StallionTrails.Game.Ads;
+using Xunit.Abstractions;
 
 namespace StallionTrails.Game.Tests.Ads;
 
@@ -10,10 +11,10 @@ namespace StallionTrails.Game.Tests.Ads;
 /// A long seeded run through the menu and the levels with random presses, every fault of both ad networks
 /// on or off at random (drawn anew for each game), the network coming and going and the app going to the
 /// background and back. Set STALLION_SOAK_MINUTES for a longer run (120 for two
-/// hours of game time); the default keeps the suite quick.
+/// hours of game time) and STALLION_SOAK_SEED for another seed; the default keeps the suite quick.
 /// </summary>
 [Collection(GameCollection.Name)]
-public class AdSoakTests
+public class AdSoakTests(ITestOutputHelper output)
 {
     private static readonly Key[] Keys =
     {
@@ -31,7 +32,8 @@ public class AdSoakTests
     {
         double minutes = double.TryParse(Environment.GetEnvironmentVariable("STALLION_SOAK_MINUTES"),
             System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double m) && m > 0 ? m : 6;
-        var random = new Random(11);
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("STALLION_SOAK_SEED"), out int given) ? given : 11;
+        var random = new Random(seed);
         var prefs = new PreferenceStore();
         var problems = new List<string>();
         const float frame = 1f / 30f;
@@ -44,6 +46,9 @@ public class AdSoakTests
         var visits = new int[3];
         var shownKinds = new List<string>();
         object? lastShown = null;
+        int games = 0, rewardsBefore = 0, rewards = 0, coinsGained = 0;
+        var sceneFrames = new int[3];
+        var mostLive = new int[PanelNames.Length];
         for (int f = 0; f < frames; f++)
         {
             if (world is null || host is null || world.Platform.QuitRequested || f % segmentFrames == 0)
@@ -58,6 +63,8 @@ public class AdSoakTests
                 world.Scenes.Loaded += scene => visits[Math.Clamp(scene.BuildIndex, 0, 2)]++;
                 host = new HeadlessHost(world, frame);
                 coins = prefs.GetInt("coins");
+                rewardsBefore = prefs.GetInt("Reward");
+                games++;
             }
 
             if (f >= nextAction)
@@ -87,15 +94,29 @@ public class AdSoakTests
 
             int now = prefs.GetInt("coins");
             if (now != coins && !KnownChange(coins, now)) problems.Add($"coins went from {coins} to {now} at frame {f}");
+            if (now > coins) coinsGained += now - coins;
             coins = now;
-            foreach (string name in PanelNames)
+            int reward = prefs.GetInt("Reward");
+            if (reward > rewardsBefore) rewards += (reward - rewardsBefore) / 50; // the scene's reward value
+            rewardsBefore = reward;
+            sceneFrames[Math.Clamp(world.Scenes.ActiveBuildIndex, 0, 2)]++;
+            for (int p = 0; p < PanelNames.Length; p++)
             {
                 int live = 0;
-                foreach (Canvas c in world.Ui.Canvases) if (c.GameObject.Name == name) live++;
-                if (live > 1) problems.Add($"{live} of '{name}' at frame {f}");
+                foreach (Canvas c in world.Ui.Canvases) if (c.GameObject.Name == PanelNames[p]) live++;
+                if (live > 1) problems.Add($"{live} of '{PanelNames[p]}' at frame {f}");
+                mostLive[p] = Math.Max(mostLive[p], live);
             }
             if (problems.Count > 20) break;
         }
+        output.WriteLine($"seed {seed}: {minutes:0} min of game time in {games} games: {sceneFrames[0] * frame / 60:0} min in the menu, " +
+            $"{sceneFrames[1] * frame / 60:0} in the story world, {sceneFrames[2] * frame / 60:0} in the privacy scene");
+        var byKind = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (string k in shownKinds) byKind[k] = byKind.TryGetValue(k, out int n) ? n + 1 : 1;
+        output.WriteLine($"ads shown: {shownKinds.Count} ({string.Join(", ", byKind.Select(kv => $"{kv.Key} {kv.Value}"))})");
+        output.WriteLine($"rewards granted: {rewards}; coins gained: {coinsGained}; most live at once: " +
+            string.Join(", ", PanelNames.Select((n, i) => $"{n} {mostLive[i]}")));
+        output.WriteLine($"problems: {problems.Count}");
         Assert.Empty(problems);
         Assert.True(visits[1] > 0, "The random presses never reached the story world.");
         Assert.True(shownKinds.Count > 0, "No ad was ever shown.");
@@ -116,7 +137,7 @@ public class AdSoakTests
         }
     }
 
-    /// <summary>Each fault of each network on or off at random, with a random latency and fill; ads close themselves.</summary>
+    /// <summary>Each fault of each network on or off at random, with a random latency and fill, now and then a build without the secondary network; ads close themselves.</summary>
     private static AdSimulationSettings RandomFaults(Random r)
     {
         AdFaults Faults(AdFaults f) => f with
@@ -129,12 +150,15 @@ public class AdSoakTests
             ThrowsInCalls = r.Next(8) == 0,
             Callbacks = r.Next(2) == 0 ? CallbackThread.Worker : CallbackThread.Main,
         };
+        AdFaults primary = Faults(AdFaults.PrimaryDefault), secondary = Faults(AdFaults.SecondaryDefault);
+        int seed = r.Next();
         return new AdSimulationSettings
         {
-            Primary = Faults(AdFaults.PrimaryDefault),
-            Secondary = Faults(AdFaults.SecondaryDefault),
-            Seed = r.Next(),
+            Primary = primary,
+            Secondary = secondary,
+            Seed = seed,
             AutoClose = true,
+            SecondaryUnits = seed % 4 != 0, // from the seed already drawn, so the rest of the run stays as it was
             InterstitialSeconds = 1 + r.Next(5),
             RewardedSeconds = 1 + r.Next(10),
         };

@@ -51,6 +51,7 @@ public class FullScreenAdTests
         { "rewarded interstitial", Primary.Ready, true, "offer", $"{Tesk} RewardedInterstitial" },
         { "rewarded interstitial", Primary.Ready, false, "offer", $"{Tesk} RewardedInterstitial" },
         { "rewarded interstitial", Primary.Used, true, "offer", "nothing" },
+        { "rewarded interstitial", Primary.Used, false, "offer", "nothing" },
         { "rewarded interstitial", Primary.None, true, "offer", $"{Zentra} Interstitial" },
         { "rewarded interstitial", Primary.None, false, "offer", "nothing" },
     };

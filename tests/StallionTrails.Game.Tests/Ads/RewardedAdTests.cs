@@ -63,6 +63,25 @@ public class RewardedAdTests
     }
 
     [Fact]
+    public void In_a_build_with_the_primary_network_only_free_coins_with_nothing_loaded_ends_on_the_no_video_panel()
+    {
+        Assert.True(AdSimulationSettings.TryParse("fill=0,secondary=off,autoclose=on", new AdSimulationSettings(), out AdSimulationSettings settings, out string error), error);
+        var game = new AdRun(settings);
+        Assert.True(game.RunUntil(() => Menu_Code.Number == Menu_Code.MainScreen));
+        Assert.Null(game.World.FindObjectOfType<StallionTrails.Game.Ads.ZentraRewarded>());
+        Assert.Null(game.World.FindObjectOfType<StallionTrails.Game.Ads.ZentraADSInitilization>());
+        game.Host.Tap(Key.V);
+        Assert.Equal(1, game.Live("Ad Loading Panel"));
+        game.Run(game.Ads.delay_in_ADs - 0.1f);
+        Assert.Equal(0, game.Live("No Video Panel"));
+        game.Run(0.2f);
+        Assert.Equal(1, game.Live("No Video Panel"));
+        Assert.Equal(0, game.Live("Ad Loading Panel"));
+        Assert.Null(game.Showing);
+        Assert.Equal(0, game.Prefs.GetInt("coins"));
+    }
+
+    [Fact]
     public void A_second_video_later_in_the_run_is_a_fresh_one_and_pays_again()
     {
         var game = MainMenu(autoClose: true);

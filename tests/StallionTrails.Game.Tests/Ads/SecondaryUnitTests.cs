@@ -45,6 +45,33 @@ public class SecondaryUnitTests
         if (gameId is not null) Assert.Equal(testMode, network.TestMode);
     }
 
+    public static TheoryData<RuntimePlatform, string?, string?> UnitIds => new()
+    {
+        // platform, interstitial unit, rewarded unit; the banner uses its Android field everywhere
+        { RuntimePlatform.Android, "Interstitial_Android", "Rewarded_Android" },
+        { RuntimePlatform.IPhonePlayer, "Interstitial_iOS", "Rewarded_iOS" },
+        { RuntimePlatform.Editor, "Interstitial_Android", null },
+        { RuntimePlatform.Desktop, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnitIds))]
+    public void Each_unit_takes_its_identifier_from_the_platform(RuntimePlatform platform, string? interstitial, string? rewarded)
+    {
+        var game = new AdGame(platform);
+        game.Seconds(2);
+        Assert.Equal(interstitial, game.World.FindObjectOfType<ZentraIntertisial>()!._adUnitId);
+        Assert.Equal(rewarded, game.World.FindObjectOfType<ZentraRewarded>()!._adUnitId);
+        Assert.Equal("Banner_Android", game.World.FindObjectOfType<ZentraBannerAd>()!._adUnitId);
+        if (platform == RuntimePlatform.Editor)
+        {
+            // The editor starts the network, and the rewarded unit asks for a unit it has no identifier for.
+            List<string> lines = Secondary(game.Lines);
+            Assert.Equal("Loading Ad: ", lines[1]);
+            Assert.Contains("Error loading Ad Unit : InvalidArgument - No unit identifier was given.", lines);
+        }
+    }
+
     [Fact]
     public void Start_up_loads_the_rewarded_then_the_interstitial_then_the_banner()
     {
