@@ -14,6 +14,9 @@ internal static class Program
     private const string UsageText =
         "usage: StallionTrails.Bench [all] [--frames N] [--render-frames N] [--game PATH] [--no-render]\n" +
         "       StallionTrails.Bench frames [N]\n" +
+        "       StallionTrails.Bench window [--render-frames N] [--game PATH]\n" +
+        "       StallionTrails.Bench steady FRAMES\n" +
+        "       StallionTrails.Bench census LEVEL\n" +
         "       StallionTrails.Bench level LEVEL FRAMES\n" +
         "       StallionTrails.Bench ads [N]\n" +
         "       StallionTrails.Bench micro [BenchmarkDotNet options]";
@@ -35,6 +38,15 @@ internal static class Program
                 // One level for a long while: for a profiler to watch.
                 HeadlessLevels.RunOne(Console.Out, lv - 1, lf);
                 return 0;
+            case "steady" when rest.Length == 1 && int.TryParse(rest[0], out int sf) && sf > 0:
+                HeadlessLevels.RunSteady(sf);
+                return 0;
+            case "window":
+                // Only the whole-process figures (start-up and, with a display, the rendered scenes): for pairing builds.
+                return All([.. rest, "--window-only"]);
+            case "census" when rest.Length == 1 && int.TryParse(rest[0], out int cl) && cl >= 1 && cl <= HeadlessLevels.LevelCount:
+                Census.Run(Console.Out, cl - 1);
+                return 0;
             case "ads":
                 AdsIdleBenchmark.Run(Console.Out, rest.Length > 0 && int.TryParse(rest[0], out int af) && af > 0 ? af : 3000);
                 return 0;
@@ -53,7 +65,7 @@ internal static class Program
     {
         int frames = 3000, renderFrames = 300;
         string? game = null;
-        bool render = true;
+        bool render = true, headless = true;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -62,6 +74,7 @@ internal static class Program
                 case "--render-frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out int r) && r >= 40: renderFrames = r; i++; break;
                 case "--game" when i + 1 < args.Length: game = args[++i]; break;
                 case "--no-render": render = false; break;
+                case "--window-only": headless = false; break;
                 default:
                     Console.Error.WriteLine($"unknown or bad option: {args[i]}");
                     Console.Error.WriteLine(UsageText);
@@ -69,14 +82,17 @@ internal static class Program
             }
         }
         TextWriter o = Console.Out;
-        HeadlessLevels.Run(o, frames);
-        o.WriteLine();
-        CrowdBenchmark.Run(o, frames);
-        o.WriteLine();
-        AdsIdleBenchmark.Run(o, frames);
-        o.WriteLine();
-        PreferenceWrite.Run(o);
-        o.WriteLine();
+        if (headless)
+        {
+            HeadlessLevels.Run(o, frames);
+            o.WriteLine();
+            CrowdBenchmark.Run(o, frames);
+            o.WriteLine();
+            AdsIdleBenchmark.Run(o, frames);
+            o.WriteLine();
+            PreferenceWrite.Run(o);
+            o.WriteLine();
+        }
         string? exe = GameProcess.Locate(game);
         if (exe is null)
         {

@@ -13,6 +13,9 @@ internal static class MenuScreens
 {
     private static readonly Vector2 BackSize = new(200, 54);
 
+    // How far the horse stand stands off the bottom edge: above a 50-high banner at the bottom centre.
+    private const float StandLift = 60f;
+
     public static void Build(World world, Menu_Code menu)
     {
         Transform canvas = UiFactory.Canvas(world, "Menu Canvas").Transform;
@@ -71,8 +74,8 @@ internal static class MenuScreens
         menu.right = UiFactory.Button(s.Transform, "next horse", "", Anchor.Right, new Vector2(-40, -20), new Vector2(96, 96), Key.Right, menu.Increment, Palette.ButtonAlt, icon: "arrow-right").GameObject;
 
         // The stand under the horse: its name, then either Ride or the price with Buy, centred; the lock badge is
-        // pinned on the stand's top edge, under the horse it belongs to.
-        GameObject bottom = UiFactory.Panel(s.Transform, "horse panel", Anchor.Bottom, new Vector2(0, -24), new Vector2(460, 160));
+        // pinned on the stand's top edge, under the horse it belongs to. It stands clear of the bottom banner's strip.
+        GameObject bottom = UiFactory.Panel(s.Transform, "horse panel", Anchor.Bottom, new Vector2(0, -StandLift), new Vector2(460, 160));
         UiText name = UiFactory.Text(bottom.Transform, "horse name", "", Anchor.Top, new Vector2(0, 26), new Vector2(420, 44), 34f, color: Palette.Gold);
         var label = bottom.AddComponent<MenuHorseLabel>();
         label.Menu = menu;
@@ -87,7 +90,7 @@ internal static class MenuScreens
         menu.buy = UiFactory.Button(bottom.Transform, "buy", "Buy", Anchor.Bottom, new Vector2(98, -20), new Vector2(180, 58), Key.B, menu.BuyHorse, new Rgba(176, 128, 40), 28f).GameObject;
         menu.start = UiFactory.Button(bottom.Transform, "ride", "Ride", Anchor.Bottom, new Vector2(0, -20), new Vector2(220, 58), Key.Enter, menu.Horse_Selection_next, Palette.Button, 28f).GameObject;
 
-        GameObject locked = UiFactory.Panel(s.Transform, "locked", Anchor.Bottom, new Vector2(0, -24 - 160 + 22), new Vector2(170, 44), new Rgba(20, 20, 24, 230), blocks: false);
+        GameObject locked = UiFactory.Panel(s.Transform, "locked", Anchor.Bottom, new Vector2(0, -StandLift - 160 + 22), new Vector2(170, 44), new Rgba(20, 20, 24, 230), blocks: false);
         UiFactory.Image(locked.Transform, "lock", Anchor.Left, new Vector2(12, 0), new Vector2(28, 28), Palette.Gold, UiShape.Icon, "lock");
         UiFactory.Text(locked.Transform, "label", "Locked", Anchor.Stretch, new Vector2(18, 0), new Vector2(-56, 0), 24f);
         menu.Locked = locked;

@@ -52,6 +52,10 @@ public static class GameHud
 {
     private static readonly Vector2 ActionSize = new(156, 54);
 
+    /// <summary>The hint line's width and how far right of the middle it sits: between the coin counter (right edge 510)
+    /// and the pause button (left edge 928) of the 1280-wide canvas.</summary>
+    private const float HintWidth = 400f, HintShift = 79f;
+
     public static GameHudParts Build(World world, Play_Screen screen, Func<level_1?> levels, Terrain terrain)
     {
         Transform canvas = UiFactory.Canvas(world, "Game Canvas").Transform;
@@ -69,12 +73,15 @@ public static class GameHud
         GameObject breed = UiFactory.Panel(panel.Transform, "breeding", Anchor.TopLeft, new Vector2(16, 156), new Vector2(330, 52), blocks: false);
         UiImage breedFill = UiFactory.Bar(breed.Transform, "breeding bar", Anchor.TopLeft, new Vector2(58, 14), new Vector2(250, 24), Palette.Breeding, "heart", fill: 0f);
 
-        UiText hint = UiFactory.Text(panel.Transform, "hint", "", Anchor.Top, new Vector2(0, 84), new Vector2(600, 90), 26f, color: Palette.Gold);
+        // The hint line (and the race count) in the gap between the counters at the left and the pause button at the
+        // right, under the banner: a long hint wraps there rather than run over the coin counter.
+        UiText hint = UiFactory.Text(panel.Transform, "hint", "", Anchor.Top, new Vector2(HintShift, 84), new Vector2(HintWidth, 90), 26f, color: Palette.Gold);
         hint.Wrap = true;
         hint.VerticalAlign = 0f;
-        // Under the hint line, where no control or stick hint can meet it.
-        GameObject bottom = UiFactory.Group(panel.Transform, "bottom text", Anchor.Top, new Vector2(0, 178), new Vector2(560, 34));
-        UiFactory.Text(bottom.Transform, "text", "Win the race to make your mare proud: follow the purple flag.", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f, color: Palette.TextDim);
+        // Under the hint line, where no control or stick hint can meet it, on a panel so it reads over the start gate.
+        GameObject bottom = UiFactory.Panel(panel.Transform, "bottom text", Anchor.Top, new Vector2(0, 178), new Vector2(560, 54), blocks: false);
+        UiText caption = UiFactory.Text(bottom.Transform, "text", "Win the race to make your mare proud: follow the purple flag.", Anchor.Stretch, Vector2.Zero, new Vector2(-24, 0), 22f, color: Palette.Text);
+        caption.Wrap = true;
 
         GameObject saddleBox = UiFactory.Panel(panel.Transform, "saddles", Anchor.TopLeft, new Vector2(360, 16), new Vector2(120, 52), blocks: false);
         UiFactory.Image(saddleBox.Transform, "icon", Anchor.Left, new Vector2(10, 0), new Vector2(34, 34), Palette.Gold, UiShape.Icon, "saddle");
@@ -105,7 +112,7 @@ public static class GameHud
         UiJoystick stick = UiFactory.Joystick(panel.Transform, "joystick", Anchor.BottomLeft, new Vector2(40, -44), 190f, move: true);
         // The hints sit under the sticks, so they still read in place once the sticks fade out for the keyboard.
         UiFactory.Text(stick.Transform, "label", "Move: WASD or arrows, Shift gallops", Anchor.BottomLeft, new Vector2(0, 30), new Vector2(380, 26), 20f, TextAlign.Left, Palette.TextDim);
-        UiJoystick look = UiFactory.Joystick(panel.Transform, "joystick2", Anchor.BottomRight, new Vector2(-372, -44), 130f, move: false);
+        UiJoystick look = UiFactory.Joystick(panel.Transform, "joystick2", Anchor.BottomRight, new Vector2(-348, -44), 130f, move: false);
         UiFactory.Text(look.Transform, "label", "Look: Q / Z", Anchor.Bottom, new Vector2(0, 30), new Vector2(200, 26), 20f, color: Palette.TextDim);
 
         var smallMap = HudMap.Build(panel.Transform, terrain);
@@ -207,7 +214,8 @@ public static class GameHud
         GameObject s = UiFactory.Group(canvas, "screen 5 cut-scene");
         UiFactory.Image(s.Transform, "top bar", Anchor.Top, Vector2.Zero, new Vector2(4000, 78), Rgba.Black);
         UiFactory.Image(s.Transform, "bottom bar", Anchor.Bottom, Vector2.Zero, new Vector2(4000, 78), Rgba.Black);
-        UiFactory.Text(s.Transform, "caption", "The rival waits at the start line...", Anchor.Bottom, new Vector2(0, -22), new Vector2(900, 36), 26f, color: Palette.TextDim);
+        // Left in the bar, so a banner at the bottom centre leaves it readable.
+        UiFactory.Text(s.Transform, "caption", "The rival waits at the start line...", Anchor.BottomLeft, new Vector2(40, -22), new Vector2(420, 36), 26f, TextAlign.Left, Palette.TextDim);
         UiFactory.Button(s.Transform, "skip", "Skip", Anchor.BottomRight, new Vector2(-20, -12), new Vector2(150, 52), Key.Enter,
             () => levels()?.stoptimeline(), Palette.ButtonAlt);
         return s;

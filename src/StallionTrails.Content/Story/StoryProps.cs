@@ -47,6 +47,11 @@ internal static class StoryProps
         // Few vertices each: the software renderers of small machines pay for every one.
         Mesh bush = MeshBuilder.Sphere(0.7f, 6, 4);
         Mesh bloom = MeshBuilder.Sphere(0.16f, 4, 2);
+        // Copies for afar: coarser bushes and blooms, and past the far copy's range no blooms at all (they would
+        // be less than a pixel there).
+        Mesh farBush = MeshBuilder.Sphere(0.7f, 5, 3);
+        Mesh farBloom = MeshBuilder.Sphere(0.16f, 3, 2);
+        Mesh distantBush = MeshBuilder.Sphere(0.7f, 4, 2);
         Rgba[] flowers = { Rgba.FromHex(0xF2D43C), Rgba.FromHex(0xB779D0), Rgba.FromHex(0xE0604A) };
         var rng = new Random(23);
         int cells = (int)(400f / chunk) + 1;
@@ -54,6 +59,8 @@ internal static class StoryProps
             for (int cx = 0; cx < cells; cx++)
             {
                 var mb = new MeshBuilder();
+                var far = new MeshBuilder();
+                var distant = new MeshBuilder();
                 var origin = new Vector2(-200 + cx * chunk, -200 + cz * chunk);
                 for (int i = 0; i < 30; i++)
                 {
@@ -65,7 +72,10 @@ internal static class StoryProps
                     {
                         float size = 0.6f + (float)rng.NextDouble() * 0.8f;
                         Rgba leaf = Rgba.Lerp(Palette.LeavesDark, Palette.Leaves, (float)rng.NextDouble());
-                        mb.Append(bush, at + new Vector3(0, 0.25f * size, 0), Quaternion.Identity, new Vector3(size, size * 0.7f, size), leaf);
+                        Vector3 centre = at + new Vector3(0, 0.25f * size, 0), scale = new(size, size * 0.7f, size);
+                        mb.Append(bush, centre, Quaternion.Identity, scale, leaf);
+                        far.Append(farBush, centre, Quaternion.Identity, scale, leaf);
+                        distant.Append(distantBush, centre, Quaternion.Identity, scale, leaf);
                     }
                     else
                     {
@@ -74,12 +84,13 @@ internal static class StoryProps
                         {
                             var off = new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f) * 0.9f;
                             mb.Append(bloom, at + off + new Vector3(0, 0.12f, 0), Quaternion.Identity, Vector3.One, c);
+                            far.Append(farBloom, at + off + new Vector3(0, 0.12f, 0), Quaternion.Identity, Vector3.One, c);
                         }
                     }
                 }
                 if (mb.VertexCount == 0) continue;
                 GameObject o = world.CreateObject("meadow patch", root);
-                MeshRenderer.AddStatic(o, mb.Build("meadow patch"), Plain);
+                MeshRenderer.AddStatic(o, mb.Build("meadow patch"), Plain, far.Build("meadow patch (far)"), distant.Build("meadow patch (distant)"));
             }
     }
 

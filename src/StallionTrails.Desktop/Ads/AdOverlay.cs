@@ -318,7 +318,13 @@ internal sealed class AdOverlay
         _stageVersion = stage.Version;
         _bannerTexts.Clear();
         foreach (StageBanner b in stage.Banners)
-            _bannerTexts[b] = (b.Network, $"{SizeText(b.Size)} · {UnitText(b.UnitId)}");
+        {
+            // A strip has room beside its picture for the size and a short tail, or for a named unit alone.
+            string tail = StageLayout.UnitTail(b.UnitId);
+            bool roomy = tail.Length <= 5 || b.Size.Height > 150;
+            string unit = UnitText(b.UnitId);
+            _bannerTexts[b] = (b.Network, roomy ? $"{SizeText(b.Size)} · {unit}" : unit);
+        }
         if (stage.FullScreen is { } p)
         {
             string kind = p.Kind switch

@@ -12,14 +12,17 @@ namespace StallionTrails.Game.Tests.Ads;
 /// <summary>
 /// The banners of the shipped scenes never lie over a control the player can use or a display the player
 /// reads (a bar, a counter, the map, a line of text): the standard banner and the secondary one that
-/// stands in for it on
-/// every menu and game screen, the rectangle banner on the settings screen that shows it, at the window's
-/// default size and at a smaller one.
+/// stands in for it on every menu and game screen, the rectangle banner on the settings screen that shows
+/// it, at the window's default size and at a smaller one. The layout keeps both the top centre (where the
+/// scene puts the standard banner) and the bottom centre free, so either is a safe choice in the scene.
 /// </summary>
 [Collection(GameCollection.Name)]
 public class BannerPlacementTests
 {
     private static readonly (int W, int H)[] Sizes = { (1280, 720), (960, 540) };
+
+    /// <summary>Where the standard banner may be put without covering anything: the scene's choice and the bottom centre.</summary>
+    private static readonly BannerAdPosition[] SafePositions = { BannerAdPosition.Top, BannerAdPosition.Bottom };
 
     [Fact]
     public void No_banner_covers_a_menu_control()
@@ -31,7 +34,7 @@ public class BannerPlacementTests
         {
             Menu_Code.Number = screen;
             game.Frames(1);
-            Check(game.World, Standard(ads), $"menu screen {screen}", problems);
+            foreach (BannerAdPosition position in SafePositions) Check(game.World, Standard(ads, position), $"menu screen {screen}", problems);
             Check(game.World, Secondary(game.World), $"menu screen {screen}", problems);
             if (screen == 4) Check(game.World, Rectangle(ads), "settings", problems);
         }
@@ -46,19 +49,22 @@ public class BannerPlacementTests
         MarloTeskControllerUpdate ads = MarloTeskControllerUpdate.Instance!;
         foreach (string action in new[] { "follow", "stop following", "eat", "drink", "pick up", "drop", "attack", "back kick", "heal" })
             Find(run.World, action).SetActive(true);
-        Check(run.World, Standard(ads), "play", problems);
+        foreach (BannerAdPosition position in SafePositions) Check(run.World, Standard(ads, position), "play", problems);
         Check(run.World, Secondary(run.World), "play", problems);
         for (int screen = 1; screen < run.Screen.PlayScreen.Count; screen++)
         {
             Play_Screen.Number = screen;
             run.Host.Step();
-            Check(run.World, Standard(ads), $"game screen {screen}", problems);
+            foreach (BannerAdPosition position in SafePositions) Check(run.World, Standard(ads, position), $"game screen {screen}", problems);
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    private static (AdSize Size, StageAnchor Anchor, string Name) Standard(MarloTeskControllerUpdate ads) =>
-        (MarloTeskControllerUpdate.SizeOf(ads.BannerType)!.Value, SimulatedBannerView.AnchorOf(MarloTeskControllerUpdate.PositionOf(ads.BannerPosition)!.Value), "standard banner");
+    private static (AdSize Size, StageAnchor Anchor, string Name) Standard(MarloTeskControllerUpdate ads, BannerAdPosition position)
+    {
+        Assert.Contains(ads.BannerPosition, SafePositions); // the scene's own choice is one of them
+        return (MarloTeskControllerUpdate.SizeOf(ads.BannerType)!.Value, SimulatedBannerView.AnchorOf(MarloTeskControllerUpdate.PositionOf(position)!.Value), $"standard banner at {position}");
+    }
 
     /// <summary>The secondary network's banner, which stands in while there is no standard banner.</summary>
     private static (AdSize Size, StageAnchor Anchor, string Name) Secondary(World world) =>
