@@ -5,7 +5,7 @@ namespace StallionTrails.Bench;
 
 /// <summary>
 /// Benchmarks. With no mode, or `all`, one run prints every figure side by side: each story level headless and
-/// in play, the crowd, the ad networks while no ad shows, the preference write, start-up, and with a display, every scene rendered in the window
+/// in play, the crowd, the creatures all fighting at once, the ad networks while no ad shows, the preference write, start-up, and with a display, every scene rendered in the window
 /// next to a plain raylib yardstick. `frames` runs only the headless part; `micro` runs the BenchmarkDotNet
 /// suites (ray casts, preference reads and writes, path planning, animation).
 /// </summary>
@@ -19,6 +19,7 @@ internal static class Program
         "       StallionTrails.Bench census LEVEL\n" +
         "       StallionTrails.Bench level LEVEL FRAMES\n" +
         "       StallionTrails.Bench ads [N]\n" +
+        "       StallionTrails.Bench fights [N]\n" +
         "       StallionTrails.Bench micro [BenchmarkDotNet options]";
 
     private static int Main(string[] args)
@@ -46,6 +47,9 @@ internal static class Program
                 return All([.. rest, "--window-only"]);
             case "census" when rest.Length == 1 && int.TryParse(rest[0], out int cl) && cl >= 1 && cl <= HeadlessLevels.LevelCount:
                 Census.Run(Console.Out, cl - 1);
+                return 0;
+            case "fights":
+                CreatureFights.Run(Console.Out, rest.Length > 0 && int.TryParse(rest[0], out int cf) && cf > 0 ? cf : 3000);
                 return 0;
             case "ads":
                 AdsIdleBenchmark.Run(Console.Out, rest.Length > 0 && int.TryParse(rest[0], out int af) && af > 0 ? af : 3000);
@@ -87,6 +91,8 @@ internal static class Program
             HeadlessLevels.Run(o, frames);
             o.WriteLine();
             CrowdBenchmark.Run(o, frames);
+            o.WriteLine();
+            CreatureFights.Run(o, frames);
             o.WriteLine();
             AdsIdleBenchmark.Run(o, frames);
             o.WriteLine();
