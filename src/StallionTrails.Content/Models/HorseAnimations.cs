@@ -44,6 +44,13 @@ public static class HorseAnimations
 
     private static float Wave(float t, float phase) => MathF.Sin(MathF.Tau * (t + phase));
 
+    /// <summary>
+    /// Which way a lower leg folds: a fore knee takes the hoof back (+1); a hind hock, whose joint points the other
+    /// way, brings the hoof forward and up under the belly, a little less far.
+    /// </summary>
+    private static float Fold(string lowerBone) =>
+        lowerBone is HorseBones.BackLeftLower or HorseBones.BackRightLower ? -0.8f : 1f;
+
     private static AnimationClip Idle()
     {
         var c = new AnimationClip(HorseClips.Idle, 4f, WrapMode.Loop);
@@ -69,12 +76,13 @@ public static class HorseAnimations
         };
         foreach (var (upper, lower, phase) in legs)
         {
-            float ph = phase;
+            float ph = phase, fold = Fold(lower) * knee;
             c.AddRotationCurve(upper, t => new Vector3(swing * Wave(t, ph), 0, 0));
-            // The knee bends while the leg swings forward (the second half of the wave).
-            c.AddRotationCurve(lower, t => new Vector3(knee * MathF.Max(0f, -Wave(t, ph + 0.1f)), 0, 0));
+            // The knee or hock bends while the leg swings forward (the second half of the wave).
+            c.AddRotationCurve(lower, t => new Vector3(fold * MathF.Max(0f, -Wave(t, ph + 0.1f)), 0, 0));
         }
         c.AddRotationCurve(HorseBones.Neck, t => new Vector3(neck * Wave(t * 2f, 0.1f), 0, 0));
+        c.AddRotationCurve(HorseBones.Mane, t => new Vector3(0, 0, 3f * Wave(t * 2f, 0.3f)));
         c.AddRotationCurve(HorseBones.Tail, t => new Vector3(10f + 4f * Wave(t, 0), 0, 6f * Wave(t, 0.3f)));
         c.AddPositionCurve(HorseBones.Body, t => new Vector3(0, bob * Wave(t * 2f, 0), 0));
         return c;
@@ -95,7 +103,8 @@ public static class HorseAnimations
         {
             float ph = phase, r = reach;
             c.AddRotationCurve(upper, t => new Vector3(r * Wave(t, ph), 0, 0));
-            c.AddRotationCurve(lower, t => new Vector3(55f * MathF.Max(0f, -Wave(t, ph + 0.12f)), 0, 0));
+            float fold = Fold(lower) * 55f;
+            c.AddRotationCurve(lower, t => new Vector3(fold * MathF.Max(0f, -Wave(t, ph + 0.12f)), 0, 0));
         }
         c.AddRotationCurve(HorseBones.Body, t => new Vector3(5f * Wave(t, 0.25f), 0, 0));
         c.AddRotationCurve(HorseBones.Neck, t => new Vector3(12f + 9f * Wave(t, 0.35f), 0, 0));

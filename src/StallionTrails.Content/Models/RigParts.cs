@@ -24,13 +24,14 @@ internal static class RigParts
         return r;
     }
 
-    /// <summary>An upper and a lower leg bone, the lower hanging from the end of the upper.</summary>
-    public static void Leg(World world, Transform body, string upperName, string lowerName, Vector3 hip, float upperLength,
+    /// <summary>An upper and a lower leg bone, the lower hanging from the end of the upper; returns the lower bone.</summary>
+    public static GameObject Leg(World world, Transform body, string upperName, string lowerName, Vector3 hip, float upperLength,
         Mesh upperMesh, Mesh lowerMesh, Material mat, List<MeshRenderer> into)
     {
         GameObject upper = Bone(world, upperName, body, hip, Quaternion.Identity);
         Draw(upper, upperMesh, mat, into);
         GameObject lower = Bone(world, lowerName, upper.Transform, new Vector3(0, -upperLength, 0), Quaternion.Identity);
         Draw(lower, lowerMesh, mat, into);
+        return lower;
     }
 }

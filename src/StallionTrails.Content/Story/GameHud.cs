@@ -52,6 +52,10 @@ public static class GameHud
 {
     private static readonly Vector2 ActionSize = new(156, 54);
 
+    /// <summary>The hint line's width and how far right of the middle it sits: between the coin counter (right edge 510)
+    /// and the pause button (left edge 928) of the 1280-wide canvas.</summary>
+    private const float HintWidth = 400f, HintShift = 79f;
+
     public static GameHudParts Build(World world, Play_Screen screen, Func<level_1?> levels, Terrain terrain)
     {
         Transform canvas = UiFactory.Canvas(world, "Game Canvas").Transform;
@@ -69,12 +73,15 @@ public static class GameHud
         GameObject breed = UiFactory.Panel(panel.Transform, "breeding", Anchor.TopLeft, new Vector2(16, 156), new Vector2(330, 52), blocks: false);
         UiImage breedFill = UiFactory.Bar(breed.Transform, "breeding bar", Anchor.TopLeft, new Vector2(58, 14), new Vector2(250, 24), Palette.Breeding, "heart", fill: 0f);
 
-        UiText hint = UiFactory.Text(panel.Transform, "hint", "", Anchor.Top, new Vector2(0, 84), new Vector2(600, 90), 26f, color: Palette.Gold);
+        // The hint line (and the race count) in the gap between the counters at the left and the pause button at the
+        // right, under the banner: a long hint wraps there rather than run over the coin counter.
+        UiText hint = UiFactory.Text(panel.Transform, "hint", "", Anchor.Top, new Vector2(HintShift, 84), new Vector2(HintWidth, 90), 26f, color: Palette.Gold);
         hint.Wrap = true;
         hint.VerticalAlign = 0f;
-        // Under the hint line, where no control or stick hint can meet it.
-        GameObject bottom = UiFactory.Group(panel.Transform, "bottom text", Anchor.Top, new Vector2(0, 178), new Vector2(560, 34));
-        UiFactory.Text(bottom.Transform, "text", "Win the race to make your mare proud: follow the purple flag.", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f, color: Palette.TextDim);
+        // Under the hint line, where no control or stick hint can meet it, on a panel so it reads over the start gate.
+        GameObject bottom = UiFactory.Panel(panel.Transform, "bottom text", Anchor.Top, new Vector2(0, 178), new Vector2(560, 54), blocks: false);
+        UiText caption = UiFactory.Text(bottom.Transform, "text", "Win the race to make your mare proud: follow the purple flag.", Anchor.Stretch, Vector2.Zero, new Vector2(-24, 0), 22f, color: Palette.Text);
+        caption.Wrap = true;
 
         GameObject saddleBox = UiFactory.Panel(panel.Transform, "saddles", Anchor.TopLeft, new Vector2(360, 16), new Vector2(120, 52), blocks: false);
         UiFactory.Image(saddleBox.Transform, "icon", Anchor.Left, new Vector2(10, 0), new Vector2(34, 34), Palette.Gold, UiShape.Icon, "saddle");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StallionTrails.Engine;
 using StallionTrails.Game.Creatures;
+using StallionTrails.Game.Flow;
 using StallionTrails.Game.Horse;
 
 namespace StallionTrails.Content;
@@ -18,7 +19,9 @@ internal static class StoryActors
 
     public static PlayerParts Stallion(World world, Vector3 at, float yaw, UiJoystick stick, Terrain terrain)
     {
-        HorseRig rig = HorseModel.Build(world, "Player", HorseCoats.All[0]);
+        // Built in the look of the chosen horse (markings, mane, tail, build); the play screen dresses its coat.
+        int chosen = Math.Clamp(world.Preferences.GetInt(PrefKeys.SelectedHorse), 0, HorseCoats.Count - 1);
+        HorseRig rig = HorseModel.Build(world, "Player", HorseCoats.All[chosen]);
         GameObject root = rig.Root;
         root.Tag = "Player";
         root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));

@@ -136,6 +136,9 @@ public sealed class Play_Screen : Behaviour
 
     public void Clear()
     {
+        // A horse that died as the level was won keeps his failure screen: the level-clear screen would lead on
+        // into the next level with him lying dead. The win is kept (it is saved), so Try again starts the next level.
+        if (Number == Failure) return;
         Onclick_Playscreen(LevelClear);
         World.Time.TimeScale = 1f;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StallionTrails.Engine;
+using StallionTrails.Game.Creatures;
 using StallionTrails.Game.Flow;
 using StallionTrails.Game.Horse;
 
@@ -25,7 +26,21 @@ public sealed partial class StoryPilot
     /// <summary>Seconds he tries for one saddle or food item before he gives it up.</summary>
     private const float SupplyPatience = 25f;
 
+    /// <summary>Within this a creature running at him is awaited rather than met.</summary>
+    private const float ChargeWatchWithin = 22f;
+    /// <summary>Within this of a creature he goes round one of the family standing in his way, and how near the line counts as in it.</summary>
+    private const float FlankWithin = 9f;
+    private const float InTheWayWithin = 1.1f;
+    /// <summary>How far beyond his kick a creature in line behind him may stand for him to back onto it.</summary>
+    private const float BackUpWithin = 1f;
+    /// <summary>How fast (m/s) a creature must close on him to count as charging.</summary>
+    private const float ChargeSpeed = 1.5f;
+
     private readonly List<GameObject> _skipped = new();
+    private GameObject? _watched;
+    private Vector3 _watchedPos;
+    private float _closing;
+    private double _watchedAt = double.NegativeInfinity;
     private GameObject? _supply;
     private double _supplySince;
     private double _eatingSince = double.NegativeInfinity;
@@ -124,10 +139,69 @@ public sealed partial class StoryPilot
     }
 
     /// <summary>
-    /// Closes in, then turns his hindquarters to the creature and kicks, the strongest blow he has; while it stands in
-    /// front of him within reach he strikes with his forelegs too. Heals with a saddle when hurt.
+    /// Whether <paramref name="enemy"/> is running at him: its own pace straight at him, smoothed over a few frames. One
+    /// that runs at the mare, or stands, is not coming; his own riding does not count.
     /// </summary>
-    private void Fight(level_1 story, GameObject enemy, float dt)
+    private bool Charging(GameObject enemy, Transform horse)
+    {
+        double now = _world.Time.Time;
+        float step = (float)(now - _watchedAt);
+        Vector3 at = enemy.Transform.Position;
+        if (!ReferenceEquals(enemy, _watched) || step > 0.25f)
+        {
+            _watched = enemy;
+            _closing = 0f;
+        }
+        else if (step > 0f)
+        {
+            Vector3 moved = at - _watchedPos;
+            moved.Y = 0f;
+            Vector3 toHim = horse.Position - at;
+            toHim.Y = 0f;
+            float towards = toHim.LengthSquared() > 1e-4f ? Vector3.Dot(moved, Vector3.Normalize(toHim)) : 0f;
+            // Only the part of its run that heads at him, and only when it heads nearly straight at him.
+            float pace = towards > 0.9f * moved.Length() ? towards / step : 0f;
+            _closing += (pace - _closing) * MathF.Min(1f, step * 6f);
+        }
+        _watchedPos = at;
+        _watchedAt = now;
+        return _closing > ChargeSpeed;
+    }
+
+    /// <summary>
+    /// One of the family, or another creature, standing across the line from him to <paramref name="target"/>
+    /// <paramref name="d"/> away, nearer than it: his kick and strike would meet that one, not the target.
+    /// </summary>
+    private GameObject? InTheWay(Transform horse, GameObject target, Vector3 at, float d)
+    {
+        Vector3 line = at - horse.Position;
+        line.Y = 0f;
+        if (d < 1e-3f) return null;
+        line /= d;
+        _found.Clear();
+        _world.Registry.FindAllWithTag(Foe.PartnerTag, _found);
+        _world.Registry.FindAllWithTag(Foe.EnemyTag, _found);
+        _world.Registry.FindAllWithTag(Foe.RivalTag, _found);
+        for (int i = 0; i < _found.Count; i++)
+        {
+            GameObject o = _found[i];
+            if (!o.ActiveInHierarchy || ReferenceEquals(o, target)) continue;
+            Vector3 rel = o.Transform.Position - horse.Position;
+            rel.Y = 0f;
+            float along = Vector3.Dot(rel, line);
+            if (along < 0.3f || along > d - 0.3f) continue;
+            float off = (rel - line * along).Length();
+            if (off < InTheWayWithin) return o;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Gallops after the creature and comes up close, or stands and lets it run at him, with his hindquarters to it;
+    /// then kicks, the strongest blow he has, and while it stands in front of him within reach he strikes with his
+    /// forelegs too. Goes round the mare when she stands in the way. Heals with a saddle when hurt.
+    /// </summary>
+    private void Fight(level_1 story, GameObject enemy, float dt, bool retarget = true)
     {
         Transform horse = story.Player!.Transform;
         Player? player = story.Player.GetComponent<Player>();
@@ -138,11 +212,32 @@ public sealed partial class StoryPilot
         }
         Vector3 at = enemy.Transform.Position;
         float d = Steering.FlatDistance(horse, at);
+        bool charging = Charging(enemy, horse);
         // How far its body reaches from its middle, whichever way it stands: the capsule's half length.
         CapsuleCollider? capsule = enemy.GetComponent<CapsuleCollider>();
         float body = capsule is null ? 1f : MathF.Max(capsule.Radius, capsule.Height * 0.5f);
         float signed = Steering.AngleTo(horse, at);
         float angle = MathF.Abs(signed);
+
+        // The mare, another of the family or another creature between him and this one takes his blows and blocks
+        // his backing: go round to this one's side first.
+        if (d < FlankWithin && InTheWay(horse, enemy, at, d) is { } blocker)
+        {
+            // Another creature: it takes the blows meant for this one and stands its ground, so fight it first.
+            if (retarget && !blocker.CompareTag(Foe.PartnerTag))
+            {
+                Fight(story, blocker, dt, retarget: false);
+                return;
+            }
+            Do("going round to the side of", enemy);
+            Vector3 across = blocker.Transform.Position - at;
+            across.Y = 0f;
+            Vector3 side = Vector3.Normalize(new Vector3(-across.Z, 0f, across.X));
+            Vector3 fromIt = horse.Position - at;
+            if (Vector3.Dot(side, fromIt) < 0f) side = -side;
+            RideTo(story, at + side * (KickOrigin + body + 0.9f), 0.6f, dt, gallop: false);
+            return;
+        }
 
         // Behind him and within his kick: kick. The kick and strike rays run level, straight back and straight ahead,
         // so the creature must be nearly in line, and near enough that a slope does not lift the rays over a small one.
@@ -152,7 +247,7 @@ public sealed partial class StoryPilot
             Press(Key.K, "kicking", 0.25f, enemy);
             return;
         }
-        if (angle > MathF.PI - AimedWithin && d >= kickFar && d < kickFar + 3f)
+        if (angle > MathF.PI - AimedWithin && d >= kickFar && d < kickFar + BackUpWithin)
         {
             // In line behind him but a little far: back up onto it.
             Do("backing onto", enemy);
@@ -163,10 +258,21 @@ public sealed partial class StoryPilot
         float strikeNear = StrikeOrigin + body + 0.2f, strikeFar = StrikeOrigin + body + 1.8f;
         if (angle < AimedWithin && d > strikeNear && d < strikeFar && Press(Key.Space, "striking", 0.25f, enemy))
             return;
-        if (d > kickFar + 3f)
+        // Coming at him: stand with his hindquarters to it and let it run onto his kick, rather than ride to meet it
+        // and spend the first blows turning round.
+        if (charging && d > kickFar && d < ChargeWatchWithin)
+        {
+            Do("awaiting the charge of", enemy);
+            Vector3 awayFrom = horse.Position * 2f - at;
+            Input.Move = Steering.Face(horse, awayFrom, AimedWithin * 0.6f);
+            return;
+        }
+        // Anywhere else beyond his kick: gallop after it (it may be running for the mare) and come up close, so that
+        // turning round on the spot puts it within his kick rather than backing the last metres at a walk.
+        if (d > kickFar + 0.6f)
         {
             Do("closing in on", enemy);
-            RideTo(story, at, kickFar + 1f, dt, gallop: d > 14f);
+            Chase(story, at, kickFar - 0.4f, dt);
             return;
         }
         if (d < kickNear)

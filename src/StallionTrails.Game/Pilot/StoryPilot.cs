@@ -158,6 +158,22 @@ public sealed partial class StoryPilot
         return false;
     }
 
+    /// <summary>
+    /// Rides after something that may be on the move: at a gallop while it is well ahead and nearly straight ahead, and
+    /// at a trot for the last few metres. True once within <paramref name="within"/>.
+    /// </summary>
+    private bool Chase(level_1 story, Vector3 target, float within, float dt)
+    {
+        Transform horse = story.Player!.Transform;
+        float d = Steering.FlatDistance(horse, target);
+        if (d < within) return true;
+        float angle = MathF.Abs(Steering.AngleTo(horse, target));
+        float speed = story.Player.GetComponent<HorseRider>()?.Speed ?? 0f;
+        Input.Move = _steer.Toward(horse, speed, target, dt, d < within + 2f ? 0.6f : 1f);
+        Input.SetKey(Key.Shift, d > within + 4f && angle < 0.5f);
+        return false;
+    }
+
     /// <summary>Notes what the pilot is at (constant texts, so the frame allocates nothing).</summary>
     private void Do(string doing, GameObject? with = null)
     {

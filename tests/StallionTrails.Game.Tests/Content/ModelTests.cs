@@ -34,7 +34,74 @@ public class ModelTests
         Assert.InRange(lowest, -0.05f * scale, 0.03f * scale);
         Assert.InRange(highest, 1.8f * scale, 2.5f * scale); // head above the withers
         Assert.InRange(front - back, 2.2f * scale, 2.9f * scale);
-        Assert.Equal(rig.BodyRenderers.Count + rig.ManeRenderers.Count, renderers.Count);
+        Assert.Equal(rig.BodyRenderers.Count + rig.ManeRenderers.Count + rig.MarkingRenderers.Count, renderers.Count);
+    }
+
+    [Theory]
+    [InlineData(HorseBones.Body)]
+    [InlineData(HorseBones.Neck)]
+    [InlineData(HorseBones.Mane)]
+    [InlineData(HorseBones.FrontLeftUpper)]
+    [InlineData(HorseBones.BackLeftUpper)]
+    [InlineData(HorseBones.BackLeftLower)]
+    public void Each_lofted_part_is_a_closed_surface_facing_outwards(string bone)
+    {
+        var world = new World();
+        HorseRig rig = HorseModel.Build(world, "horse", HorseCoats.All[1]);
+        Mesh mesh = rig.Root.Transform.FindDeep(bone)!.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+
+        // Closed: every edge is shared by exactly two triangles, which run it in opposite directions.
+        var edges = new Dictionary<(int, int), int>();
+        int[] idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+            for (int e = 0; e < 3; e++)
+            {
+                var key = (idx[i + e], idx[i + (e + 1) % 3]);
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        foreach (((int a, int b), int count) in edges)
+        {
+            Assert.Equal(1, count);
+            Assert.True(edges.ContainsKey((b, a)), $"edge {a}-{b} of {bone} is open");
+        }
+
+        // Outwards: the enclosed volume comes out positive (it would be negative if the faces were turned in).
+        float volume = 0f;
+        for (int i = 0; i < idx.Length; i += 3)
+            volume += Vector3.Dot(mesh.Vertices[idx[i]], Vector3.Cross(mesh.Vertices[idx[i + 1]], mesh.Vertices[idx[i + 2]])) / 6f;
+        Assert.True(volume > 0f, $"{bone} is turned inside out");
+    }
+
+    [Fact]
+    public void The_four_horses_differ_in_markings_mane_tail_or_build_and_keep_their_markings_white()
+    {
+        var looks = new HashSet<(HorseMarkings, ManeStyle, TailStyle, float)>();
+        foreach (HorseCoat c in HorseCoats.All) looks.Add((c.Markings, c.Mane, c.Tail, c.SafeBuild));
+        Assert.Equal(HorseCoats.Count, looks.Count);
+
+        var world = new World();
+        HorseCoat black = HorseCoats.All[1];
+        Assert.True((black.Markings & HorseMarkings.Blaze) != 0 && (black.Markings & HorseMarkings.FourSocks) == HorseMarkings.FourSocks);
+        HorseRig rig = HorseModel.Build(world, "black", black);
+        // A blaze on the head and a sock on each lower leg.
+        Assert.Equal(5, rig.MarkingRenderers.Count);
+        Assert.Single(rig.MarkingRenderers, r => r.GameObject.Name == HorseBones.Head);
+        foreach (string leg in new[] { HorseBones.FrontLeftLower, HorseBones.FrontRightLower, HorseBones.BackLeftLower, HorseBones.BackRightLower })
+            Assert.Single(rig.MarkingRenderers, r => r.GameObject.Name == leg);
+
+        rig.ApplyCoat(HorseCoats.BodyMaterials()[0], HorseCoats.ManeMaterials()[0]);
+        Assert.All(rig.MarkingRenderers, r => Assert.Equal(HorseCoats.MarkingWhite, r.Material!.Color));
+
+        Assert.Empty(HorseModel.Build(world, "grey", HorseCoats.All[2]).MarkingRenderers);
+    }
+
+    [Fact]
+    public void A_build_out_of_range_is_drawn_as_the_nearest_the_model_allows()
+    {
+        Assert.Equal(1f, default(HorseCoat).SafeBuild);
+        Assert.Equal(1f, (HorseCoats.All[0] with { Build = float.NaN }).SafeBuild);
+        Assert.Equal(1.15f, (HorseCoats.All[0] with { Build = 9f }).SafeBuild);
+        Assert.Equal(0.85f, (HorseCoats.All[0] with { Build = 0.1f }).SafeBuild);
     }
 
     [Fact]

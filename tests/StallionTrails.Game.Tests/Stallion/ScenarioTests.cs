@@ -178,6 +178,43 @@ public class ScenarioTests
         Assert.Equal(0, run.World.Log.ErrorCount);
     }
 
+    [Fact]
+    public void The_failure_screen_s_menu_key_leaves_for_the_main_menu()
+    {
+        StoryRun run = StoryRun.Playing(3);
+        run.Prefs.SetFloat("health", 3f);
+        run.Host.Step();
+        run.Levels.Player!.GetComponent<Player>()!.power(4f);
+        run.Seconds(2.1f);
+        Assert.Equal(Play_Screen.Failure, Play_Screen.Number);
+        run.Host.Tap(Key.Escape); // the first closes the "Loading ad..." panel the failure screen asks for
+        run.Host.Step();
+        Assert.Equal(1, run.World.Scenes.ActiveBuildIndex);
+        run.Host.Tap(Key.Escape);
+        Assert.True(run.Host.RunUntil(() => run.World.Scenes.ActiveBuildIndex == 0, 10), $"still in scene {run.World.Scenes.ActiveBuildIndex}, screen {Play_Screen.Number}");
+        Assert.Null(run.World.FindObjectOfType<Player>());
+    }
+
+    [Fact]
+    public void A_stallion_who_dies_just_before_his_level_is_won_keeps_the_failure_screen_and_try_again_goes_on_to_the_next_level()
+    {
+        StoryRun run = StoryRun.Playing(3);
+        Player player = run.Levels.Player!.GetComponent<Player>()!;
+        run.Prefs.SetFloat("health", 3f);
+        run.Host.Step();
+        player.power(4f);
+        run.Seconds(0.5f);
+        run.World.FindObjectOfType<StallionTrails.Game.Creatures.Enemy_still>()!.power(10000f); // the mare finishes the rival off
+        run.Seconds(6f);
+        Assert.Equal(Play_Screen.Failure, Play_Screen.Number); // not the level-clear screen leading on with him dead
+        Assert.Equal(4, run.Prefs.GetInt("levelload")); // the win is kept
+
+        run.Screen.Reload_scen(); // Try again (the failure screen's ad may be up over it by now)
+        Assert.True(run.Host.RunUntil(() => run.World.FindObjectOfType<Player>() is { IsDead: false }, 600), "no stallion after Try again");
+        Assert.Equal(14f, run.Prefs.GetFloat("health"));
+        Assert.Equal(Play_Screen.Objective, Play_Screen.Number);
+    }
+
     public static TheoryData<string, float, float> PickUpPlaces => new()
     {
         { "apple", 2.9f, 0f }, { "apple", 3.2f, 0f }, { "apple", 3.4f, 0f }, { "apple", 3.1f, 0.35f }, { "apple", 3.1f, -0.35f },

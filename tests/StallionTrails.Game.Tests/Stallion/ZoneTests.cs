@@ -137,6 +137,9 @@ public class ZoneTests
         feed.partner = mare;
         feed.slot_partner = mouth.Transform;
         feed.anim = mareAnim;
+        btn offer = Zone<btn>(rig, "action zone", new Vector3(0, 1.2f, 1.6f), 2f, rig.Horse.Transform);
+        offer.pick = rig.Player.Pickupbtn;
+        offer.eat = rig.Player.Eat_btn;
 
         GameObject food = rig.Food(new Vector3(0, 1f, 4f), 20f);
         rig.Host.Step();
@@ -157,6 +160,8 @@ public class ZoneTests
         Assert.Same(mouth.Transform, food.Transform.Parent);
         Assert.Equal("Untagged", food.Tag); // not food any more: he cannot take it back and bring it again
         Assert.True(mareAnim.GetBool(HorseClips.Eat));
+        // What she took is not there for him: nothing offers to pick it up or eat it.
+        Assert.False(rig.Player.Pickupbtn!.ActiveSelf || rig.Player.Eat_btn!.ActiveSelf);
 
         // She eats it in a few seconds; her bar rose once.
         Assert.True(rig.Host.RunUntil(() => !food.IsAlive, 50 * 8));

@@ -4,7 +4,7 @@ using StallionTrails.Game.Pilot;
 
 namespace StallionTrails.Game.Tests.Story;
 
-/// <summary>The pilot plays a level from its own start through the controls a player uses, and finishes it.</summary>
+/// <summary>The pilot plays a level from its own start through the controls a player uses, and finishes it without losing a race or a life.</summary>
 [Collection(GameCollection.Name)]
 public class PilotTests
 {
@@ -12,10 +12,13 @@ public class PilotTests
     private const float LevelSeconds = 200f;
 
     [Theory]
+    [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
@@ -34,6 +37,7 @@ public class PilotTests
 
         Assert.True(finished.Count > 0, $"level {level}: the pilot stuck while {pilot.Doing}");
         Assert.Equal(level, finished[0].Level);
+        Assert.True(pilot.Retries == 0, $"level {level}: the pilot lost a race or a life {pilot.Retries} times");
         Assert.Equal(60, run.Prefs.GetInt("coins"));
         Assert.Equal(level == 9 ? 9 : level + 1, run.Prefs.GetInt("levelload"));
         if (level == 9) Assert.Equal(Play_Screen.StoryComplete, Play_Screen.Number);
