@@ -29,6 +29,22 @@ internal static class HeadlessLevels
         }
     }
 
+    /// <summary>Every level built once and then played for a long while, for a profiler: little else but steady frames.</summary>
+    public static void RunSteady(int frames)
+    {
+        for (int level = 0; level < LevelCount; level++)
+        {
+            World w = Playing(level);
+            var host = new HeadlessHost(w);
+            var pilot = new StoryPilot(w);
+            for (int i = 0; i < frames; i++)
+            {
+                pilot.Drive();
+                host.Step();
+            }
+        }
+    }
+
     public static void RunOne(TextWriter o, int level, int frames)
     {
         WarmCode();

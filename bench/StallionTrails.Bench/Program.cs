@@ -5,7 +5,7 @@ namespace StallionTrails.Bench;
 
 /// <summary>
 /// Benchmarks. With no mode, or `all`, one run prints every figure side by side: each story level headless and
-/// in play, the crowd, the ad networks while no ad shows, the preference write, start-up, and with a display, every scene rendered in the window
+/// in play, the crowd, the creatures all fighting at once, the ad networks while no ad shows, the preference write, start-up, and with a display, every scene rendered in the window
 /// next to a plain raylib yardstick. `frames` runs only the headless part; `micro` runs the BenchmarkDotNet
 /// suites (ray casts, preference reads and writes, path planning, animation).
 /// </summary>
@@ -14,8 +14,12 @@ internal static class Program
     private const string UsageText =
         "usage: StallionTrails.Bench [all] [--frames N] [--render-frames N] [--game PATH] [--no-render]\n" +
         "       StallionTrails.Bench frames [N]\n" +
+        "       StallionTrails.Bench window [--render-frames N] [--game PATH]\n" +
+        "       StallionTrails.Bench steady FRAMES\n" +
+        "       StallionTrails.Bench census LEVEL\n" +
         "       StallionTrails.Bench level LEVEL FRAMES\n" +
         "       StallionTrails.Bench ads [N]\n" +
+        "       StallionTrails.Bench fights [N]\n" +
         "       StallionTrails.Bench micro [BenchmarkDotNet options]";
 
     private static int Main(string[] args)
@@ -35,6 +39,18 @@ internal static class Program
                 // One level for a long while: for a profiler to watch.
                 HeadlessLevels.RunOne(Console.Out, lv - 1, lf);
                 return 0;
+            case "steady" when rest.Length == 1 && int.TryParse(rest[0], out int sf) && sf > 0:
+                HeadlessLevels.RunSteady(sf);
+                return 0;
+            case "window":
+                // Only the whole-process figures (start-up and, with a display, the rendered scenes): for pairing builds.
+                return All([.. rest, "--window-only"]);
+            case "census" when rest.Length == 1 && int.TryParse(rest[0], out int cl) && cl >= 1 && cl <= HeadlessLevels.LevelCount:
+                Census.Run(Console.Out, cl - 1);
+                return 0;
+            case "fights":
+                CreatureFights.Run(Console.Out, rest.Length > 0 && int.TryParse(rest[0], out int cf) && cf > 0 ? cf : 3000);
+                return 0;
             case "ads":
                 AdsIdleBenchmark.Run(Console.Out, rest.Length > 0 && int.TryParse(rest[0], out int af) && af > 0 ? af : 3000);
                 return 0;
@@ -53,7 +69,7 @@ internal static class Program
     {
         int frames = 3000, renderFrames = 300;
         string? game = null;
-        bool render = true;
+        bool render = true, headless = true;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -62,6 +78,7 @@ internal static class Program
                 case "--render-frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out int r) && r >= 40: renderFrames = r; i++; break;
                 case "--game" when i + 1 < args.Length: game = args[++i]; break;
                 case "--no-render": render = false; break;
+                case "--window-only": headless = false; break;
                 default:
                     Console.Error.WriteLine($"unknown or bad option: {args[i]}");
                     Console.Error.WriteLine(UsageText);
@@ -69,14 +86,19 @@ internal static class Program
             }
         }
         TextWriter o = Console.Out;
-        HeadlessLevels.Run(o, frames);
-        o.WriteLine();
-        CrowdBenchmark.Run(o, frames);
-        o.WriteLine();
-        AdsIdleBenchmark.Run(o, frames);
-        o.WriteLine();
-        PreferenceWrite.Run(o);
-        o.WriteLine();
+        if (headless)
+        {
+            HeadlessLevels.Run(o, frames);
+            o.WriteLine();
+            CrowdBenchmark.Run(o, frames);
+            o.WriteLine();
+            CreatureFights.Run(o, frames);
+            o.WriteLine();
+            AdsIdleBenchmark.Run(o, frames);
+            o.WriteLine();
+            PreferenceWrite.Run(o);
+            o.WriteLine();
+        }
         string? exe = GameProcess.Locate(game);
         if (exe is null)
         {

@@ -34,6 +34,9 @@ internal static partial class RenderedLevels
         var args = new List<string> { "--fps", "0", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats" };
         if (level is int l) { args.Add("--level"); args.Add(l.ToString(CultureInfo.InvariantCulture)); }
         (_, string output, int status) = GameProcess.Run(exe, data, args.ToArray());
+        // A busy X server now and then refuses a new client; one more try says more than a gap in the table.
+        if (status != 0 && output.Contains("Failed to open display", StringComparison.Ordinal))
+            (_, output, status) = GameProcess.Run(exe, data, args.ToArray());
         Match interval = IntervalLine().Match(output);
         if (status != 0 || !interval.Success)
         {

@@ -56,6 +56,9 @@ internal static class Yardstick
     {
         string self = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
         var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Started as `dotnet StallionTrails.Bench.dll`, the process is the dotnet host: hand it our assembly again.
+        if (Path.GetFileName(self) is "dotnet" or "dotnet.exe")
+            psi.ArgumentList.Add(typeof(Yardstick).Assembly.Location);
         foreach (string a in new[] { "yardstick", draws.ToString(CultureInfo.InvariantCulture), triangles.ToString(CultureInfo.InvariantCulture), frames.ToString(CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
         using Process p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the yardstick");
@@ -66,7 +69,7 @@ internal static class Yardstick
         // raylib writes its warnings to the same output; the figures are the last line.
         string[] lines = output.Trim().Split('\n');
         string[] parts = lines[^1].Trim().Split(' ');
-        if (p.ExitCode != 0 || parts.Length != 2) return (double.NaN, double.NaN);
+        if (p.ExitCode != 0 || parts.Length != 2) { Console.Error.WriteLine($"yardstick: exit {p.ExitCode}: {lines[^1]}"); return (double.NaN, double.NaN); }
         return (double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 

@@ -14,17 +14,24 @@ public partial class HostileRunTests
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     [Theory]
-    [InlineData(null)]
-    [InlineData(":77")] // set, but nothing listens there
-    public void Without_a_display_the_window_says_so_and_exits_1(string? display)
+    [InlineData(false)]
+    [InlineData(true)] // set, but nothing listens there
+    public void Without_a_display_the_window_says_so_and_exits_1(bool setButDead)
     {
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = setButDead ? UnusedDisplay() : null, ["WAYLAND_DISPLAY"] = null };
 
         BuiltProgram.Outcome run = BuiltProgram.Run(Timeout, env, "--frames", "5", "--data-dir", BuiltProgram.TempDir());
 
         Assert.Equal(1, run.ExitCode);
         Assert.Equal("stallion-trails: cannot open a window: no display; use --headless to run without one",
             run.Stderr.TrimEnd());
+    }
+
+    /// <summary>A local display number no X server holds now (others on this machine run their own on low numbers).</summary>
+    private static string UnusedDisplay()
+    {
+        for (int n = 4000; ; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !Path.Exists($"/tmp/.X11-unix/X{n}")) return $":{n}";
     }
 
     [SkippableFact]

@@ -18,11 +18,11 @@ public class StaticSceneryTests
         public readonly StaticScenery Scenery = new();
         public readonly List<MeshRenderer> Renderers = new();
 
-        public MeshRenderer Add(string name, Vector3 at, Rgba color, Mesh? far = null)
+        public MeshRenderer Add(string name, Vector3 at, Rgba color, Mesh? far = null, Mesh? distant = null)
         {
             GameObject o = World.CreateObject(name);
             o.Transform.Position = at;
-            MeshRenderer r = MeshRenderer.AddStatic(o, Cube, new Material(name, color), far);
+            MeshRenderer r = MeshRenderer.AddStatic(o, Cube, new Material(name, color), far, distant);
             Renderers.Add(r);
             return r;
         }
@@ -40,12 +40,12 @@ public class StaticSceneryTests
         }
 
         /// <summary>The merged vertices of every square, with their colours.</summary>
-        public List<(Vector3 At, Rgba Color)> Merged(bool far = false)
+        public List<(Vector3 At, Rgba Color)> Merged(bool far = false, bool distant = false)
         {
             var all = new List<(Vector3, Rgba)>();
             foreach (StaticScenery.Tile t in Scenery.Tiles)
             {
-                Mesh m = far ? t.Far : t.Near;
+                Mesh m = distant ? t.Distant : far ? t.Far : t.Near;
                 for (int i = 0; i < m.Vertices.Length; i++) all.Add((m.Vertices[i], m.Colors[i]));
             }
             return all;
@@ -122,5 +122,24 @@ public class StaticSceneryTests
         List<(Vector3 At, Rgba Color)> far = s.Merged(far: true);
         Assert.Equal(small.Vertices.Length + Cube.Vertices.Length, far.Count);
         Assert.Contains(far, v => Vector3.Distance(v.At, new Vector3(6.25f, 0.25f, 5.25f)) < 1e-3f);
+    }
+
+    [Fact]
+    public void The_distant_copy_uses_the_distant_mesh_else_the_far_one_else_the_mesh_and_follows_a_swap()
+    {
+        var s = new Scene();
+        Mesh far = MeshBuilder.Box(new Vector3(0.5f));
+        Mesh distant = MeshBuilder.Plane(0.5f);
+        MeshRenderer both = s.Add("tree", new Vector3(5, 0, 5), Green, far, distant);
+        s.Add("bush", new Vector3(8, 0, 5), Green, far);
+        s.Add("post", new Vector3(11, 0, 5), Grey);
+        s.Frame();
+        Assert.Equal(distant.Vertices.Length + far.Vertices.Length + Cube.Vertices.Length, s.Merged(distant: true).Count);
+        Assert.Equal(2 * far.Vertices.Length + Cube.Vertices.Length, s.Merged(far: true).Count);
+
+        both.DistantMesh = null;
+        s.Frame();
+        Assert.Equal(1, s.Scenery.Rebuilt);
+        Assert.Equal(2 * far.Vertices.Length + Cube.Vertices.Length, s.Merged(distant: true).Count);
     }
 }

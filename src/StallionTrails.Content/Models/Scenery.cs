@@ -14,6 +14,8 @@ public static class Scenery
     private static readonly Lazy<Mesh[]> FarTreeMeshes = new(() => new[] { BuildTree(0, Far), BuildTree(1, Far), BuildTree(2, Far) });
     private static readonly Lazy<Mesh> RockMesh = new(() => BuildRock(Near));
     private static readonly Lazy<Mesh> FarRockMesh = new(() => BuildRock(Far));
+    private static readonly Lazy<Mesh[]> DistantTreeMeshes = new(() => new[] { BuildDistantTree(0), BuildDistantTree(1), BuildDistantTree(2) });
+    private static readonly Lazy<Mesh> DistantRockMesh = new(BuildDistantRock);
 
     // Round parts are built with fewer sides for the copies drawn from afar, where a crown is a few dozen pixels.
     private const float Near = 1f, Far = 0.7f;
@@ -25,7 +27,8 @@ public static class Scenery
         t.Transform.Position = position;
         t.Transform.Rotation = Rotations.FromEuler(0, variant * 73f % 360f, 0);
         t.Transform.LocalScale = new Vector3(scale);
-        MeshRenderer.AddStatic(t, TreeMeshes.Value[Math.Abs(variant) % 3], White, FarTreeMeshes.Value[Math.Abs(variant) % 3]);
+        int v = Math.Abs(variant) % 3;
+        MeshRenderer.AddStatic(t, TreeMeshes.Value[v], White, FarTreeMeshes.Value[v], DistantTreeMeshes.Value[v]);
         var col = t.AddComponent<CapsuleCollider>();
         col.Radius = 0.45f;
         col.Height = 4f;
@@ -40,7 +43,7 @@ public static class Scenery
         r.Transform.Position = position;
         r.Transform.Rotation = Rotations.FromEuler(0, yaw, 0);
         r.Transform.LocalScale = new Vector3(size, size * 0.7f, size);
-        MeshRenderer.AddStatic(r, RockMesh.Value, White, FarRockMesh.Value);
+        MeshRenderer.AddStatic(r, RockMesh.Value, White, FarRockMesh.Value, DistantRockMesh.Value);
         var col = r.AddComponent<SphereCollider>();
         col.Radius = 0.8f;
         col.Center = new Vector3(0, 0.3f, 0);
@@ -122,6 +125,41 @@ public static class Scenery
                 mb.Append(MeshBuilder.Sphere(1.2f, Sides(9), Sides(6)), new Vector3(0.1f, trunkH + 2.2f, 0.2f), Quaternion.Identity, Vector3.One, Palette.Leaves);
         }
         return mb.Build(detail < 1f ? $"tree {variant} (far)" : $"tree {variant}");
+    }
+
+    /// <summary>
+    /// The tree as it is seen near the fog's end, a dozen pixels tall: the same trunk, height and crown outline and
+    /// colours, with the small crowns folded into fewer, coarser ones (about a fifth of the far copy's triangles).
+    /// </summary>
+    private static Mesh BuildDistantTree(int variant)
+    {
+        var mb = new MeshBuilder();
+        float trunkH = 2.2f + variant * 0.5f;
+        mb.Append(MeshBuilder.Cylinder(0.28f, trunkH, 4, 0.18f), new Vector3(0, trunkH * 0.5f, 0), Quaternion.Identity, Vector3.One, Palette.Bark);
+        if (variant == 1)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                float r = 1.9f - i * 0.5f;
+                mb.Append(MeshBuilder.Cylinder(r, 1.9f, 5, 0.05f), new Vector3(0, trunkH + 0.4f + i * 1.1f, 0), Quaternion.Identity, Vector3.One, i % 2 == 0 ? Palette.LeavesDark : Palette.Leaves);
+            }
+        }
+        else
+        {
+            mb.Append(MeshBuilder.Sphere(1.7f, 6, 4), new Vector3(0, trunkH + 1.1f, 0), Quaternion.Identity, new Vector3(1.1f, 0.85f, 1.05f), Palette.Leaves);
+            // The two darker side crowns as one, between where they stand.
+            mb.Append(MeshBuilder.Sphere(1.15f, 5, 3), new Vector3(0.1f, trunkH + 0.7f, -0.15f), Quaternion.Identity, new Vector3(1.45f, 1f, 1.3f), Palette.LeavesDark);
+            if (variant == 2)
+                mb.Append(MeshBuilder.Sphere(1.2f, 5, 3), new Vector3(0.1f, trunkH + 2.2f, 0.2f), Quaternion.Identity, Vector3.One, Palette.Leaves);
+        }
+        return mb.Build($"tree {variant} (distant)");
+    }
+
+    private static Mesh BuildDistantRock()
+    {
+        var mb = new MeshBuilder();
+        mb.Append(MeshBuilder.Sphere(1f, 5, 3), new Vector3(0.15f, 0.18f, 0.08f), Rotations.FromEuler(8, 20, 5), new Vector3(1.2f, 0.75f, 1f), Palette.Rock);
+        return mb.Build("rock (distant)");
     }
 
     private static Mesh BuildRock(float detail)

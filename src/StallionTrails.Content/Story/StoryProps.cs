@@ -8,8 +8,9 @@ internal static class StoryProps
 {
     public static Vector3 Ground(Terrain t, Vector2 p) => new(p.X, t.SampleHeight(StoryLayout.Flat(p)), p.Y);
 
-    /// <summary>Woods along the hills at the edge and groves in the meadows, kept off the tracks, homes and key points.</summary>
-    public static void Scenery(World world, Terrain terrain, IReadOnlyList<Vector2> keepClear)
+    /// <summary>Woods along the hills at the edge and groves in the meadows, kept off the tracks, homes and key points;
+    /// each tree and rock is also put on the map <paramref name="sheet"/>.</summary>
+    public static void Scenery(World world, Terrain terrain, IReadOnlyList<Vector2> keepClear, MapSheet? sheet = null)
     {
         Transform root = world.CreateObject("scenery").Transform;
         var rng = new Random(11);
@@ -23,14 +24,17 @@ internal static class StoryProps
             float grove = MathF.Sin(p.X * 0.045f + 1.7f) * MathF.Cos(p.Y * 0.038f - 0.6f);
             if (!wood && grove < 0.55f) continue;
             if (!Clear(p, keepClear, wood ? 6f : 14f)) continue;
-            PlantTree(world, terrain, root, p, rng, placed++);
+            GameObject tree = PlantTree(world, terrain, root, p, rng, placed++);
+            sheet?.Add(new MapFeature(MapFeatureKind.Tree, p, new Vector2(2.2f * tree.Transform.LocalScale.X)));
         }
         for (int i = 0; i < 40; i++)
         {
             var p = new Vector2((float)(rng.NextDouble() * 380 - 190), (float)(rng.NextDouble() * 380 - 190));
             if (!Clear(p, keepClear, 12f)) continue;
             Vector3 at = Ground(terrain, p) - new Vector3(0, 0.15f, 0);
-            Content.Scenery.Rock(world, at, 0.6f + (float)rng.NextDouble() * 1.4f, i * 53f, root);
+            float size = 0.6f + (float)rng.NextDouble() * 1.4f;
+            Content.Scenery.Rock(world, at, size, i * 53f, root);
+            sheet?.Add(new MapFeature(MapFeatureKind.Rock, p, new Vector2(0.8f * size)));
         }
     }
 
@@ -47,6 +51,11 @@ internal static class StoryProps
         // Few vertices each: the software renderers of small machines pay for every one.
         Mesh bush = MeshBuilder.Sphere(0.7f, 6, 4);
         Mesh bloom = MeshBuilder.Sphere(0.16f, 4, 2);
+        // Copies for afar: coarser bushes and blooms, and past the far copy's range no blooms at all (they would
+        // be less than a pixel there).
+        Mesh farBush = MeshBuilder.Sphere(0.7f, 5, 3);
+        Mesh farBloom = MeshBuilder.Sphere(0.16f, 3, 2);
+        Mesh distantBush = MeshBuilder.Sphere(0.7f, 4, 2);
         Rgba[] flowers = { Rgba.FromHex(0xF2D43C), Rgba.FromHex(0xB779D0), Rgba.FromHex(0xE0604A) };
         var rng = new Random(23);
         int cells = (int)(400f / chunk) + 1;
@@ -54,6 +63,8 @@ internal static class StoryProps
             for (int cx = 0; cx < cells; cx++)
             {
                 var mb = new MeshBuilder();
+                var far = new MeshBuilder();
+                var distant = new MeshBuilder();
                 var origin = new Vector2(-200 + cx * chunk, -200 + cz * chunk);
                 for (int i = 0; i < 30; i++)
                 {
@@ -65,7 +76,10 @@ internal static class StoryProps
                     {
                         float size = 0.6f + (float)rng.NextDouble() * 0.8f;
                         Rgba leaf = Rgba.Lerp(Palette.LeavesDark, Palette.Leaves, (float)rng.NextDouble());
-                        mb.Append(bush, at + new Vector3(0, 0.25f * size, 0), Quaternion.Identity, new Vector3(size, size * 0.7f, size), leaf);
+                        Vector3 centre = at + new Vector3(0, 0.25f * size, 0), scale = new(size, size * 0.7f, size);
+                        mb.Append(bush, centre, Quaternion.Identity, scale, leaf);
+                        far.Append(farBush, centre, Quaternion.Identity, scale, leaf);
+                        distant.Append(distantBush, centre, Quaternion.Identity, scale, leaf);
                     }
                     else
                     {
@@ -74,16 +88,17 @@ internal static class StoryProps
                         {
                             var off = new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f) * 0.9f;
                             mb.Append(bloom, at + off + new Vector3(0, 0.12f, 0), Quaternion.Identity, Vector3.One, c);
+                            far.Append(farBloom, at + off + new Vector3(0, 0.12f, 0), Quaternion.Identity, Vector3.One, c);
                         }
                     }
                 }
                 if (mb.VertexCount == 0) continue;
                 GameObject o = world.CreateObject("meadow patch", root);
-                MeshRenderer.AddStatic(o, mb.Build("meadow patch"), Plain);
+                MeshRenderer.AddStatic(o, mb.Build("meadow patch"), Plain, far.Build("meadow patch (far)"), distant.Build("meadow patch (distant)"));
             }
     }
 
-    private static void PlantTree(World world, Terrain terrain, Transform root, Vector2 p, Random rng, int i) =>
+    private static GameObject PlantTree(World world, Terrain terrain, Transform root, Vector2 p, Random rng, int i) =>
         Content.Scenery.Tree(world, Ground(terrain, p), i, 0.85f + (float)rng.NextDouble() * 0.6f, root);
 
     private static bool Clear(Vector2 p, IReadOnlyList<Vector2> keepClear, float margin)
@@ -95,8 +110,10 @@ internal static class StoryProps
         return true;
     }
 
-    /// <summary>A home: a barn, a paddock fence open towards <paramref name="openingYaw"/>, and a marker object at its centre.</summary>
-    public static GameObject Homestead(World world, Terrain terrain, string name, Vector2 at, float barnYaw, float openingYaw, Transform? parent)
+    /// <summary>A home: a barn, a paddock fence open towards <paramref name="openingYaw"/>, and a marker object at its centre;
+    /// barn and fence are also put on the map <paramref name="sheet"/>.</summary>
+    public static GameObject Homestead(World world, Terrain terrain, string name, Vector2 at, float barnYaw, float openingYaw, Transform? parent,
+        MapSheet? sheet = null)
     {
         GameObject home = world.CreateObject(name, parent);
         Vector3 centre = Ground(terrain, at);
@@ -111,6 +128,11 @@ internal static class StoryProps
             ring.Add(new Vector3(q.X, 0, q.Y));
         }
         Content.Scenery.Fence(world, $"{name} fence", ring, v => terrain.SampleHeight(v), home.Transform);
+        if (sheet is not null)
+        {
+            sheet.Add(new MapFeature(MapFeatureKind.Building, barnAt, new Vector2(BarnModel.Width, BarnModel.Depth), barnYaw));
+            sheet.AddFence(ring.Select(v => new Vector2(v.X, v.Z)));
+        }
         home.Transform.Position = centre;
         return home;
     }

@@ -42,7 +42,7 @@ public static class StoryScene
             StoryLayout.RevengeRival, StoryLayout.AttackerRival, StoryLayout.AnimalMeadow, StoryLayout.FinaleRival });
         scenery.AddRange(StoryLayout.Predators);
         scenery.AddRange(StoryLayout.FinalePredators);
-        StoryProps.Scenery(world, b.Terrain, scenery);
+        StoryProps.Scenery(world, b.Terrain, scenery, b.Hud.Minimap.Sheet);
         StoryProps.Meadow(world, b.Terrain);
 
         Camera(b);
@@ -105,9 +105,13 @@ public static class StoryScene
         AdTriggers.AttachToGame(hud);
 
         // Homes, water and saddles.
-        GameObject oldHome = StoryProps.Homestead(world, terrain, "old home", StoryLayout.OldHome, 200f, 70f, null);
+        MapSheet sheet = hud.Minimap.Sheet!;
+        foreach (var (a, b) in StoryTerrain.TrackSegments) sheet.AddTrack(a, b);
+        sheet.Add(new MapFeature(MapFeatureKind.Pond, StoryLayout.OldPond, new Vector2(StoryLayout.OldPondRadius)));
+        sheet.Add(new MapFeature(MapFeatureKind.Pond, StoryLayout.NewPond, new Vector2(StoryLayout.NewPondRadius)));
+        GameObject oldHome = StoryProps.Homestead(world, terrain, "old home", StoryLayout.OldHome, 200f, 70f, null, sheet);
         levels.Home = StoryProps.Point(world, "Home", G(StoryLayout.OldHome), oldHome.Transform, MapMarkerKind.Home);
-        levels.home2 = StoryProps.Homestead(world, terrain, "home2", StoryLayout.NewHome, 30f, 250f, null);
+        levels.home2 = StoryProps.Homestead(world, terrain, "home2", StoryLayout.NewHome, 30f, 250f, null, sheet);
         levels.home_point = StoryProps.Point(world, "home_point", G(StoryLayout.NewHome));
         Pond.Build(world, G(StoryLayout.OldPond), StoryLayout.OldPondRadius, terrain);
         Pond.Build(world, G(StoryLayout.NewPond), StoryLayout.NewPondRadius, terrain);

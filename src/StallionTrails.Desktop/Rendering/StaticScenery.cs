@@ -7,8 +7,9 @@ namespace StallionTrails.Desktop.Rendering;
 /// <summary>
 /// Scenery that stays put (<see cref="MeshRenderer.IsStatic"/>) merged per square of ground into one mesh in world
 /// space, with the material colour baked into the vertex colours, plus a copy of the same square made of the
-/// renderers' far meshes (<see cref="MeshRenderer.FarMesh"/>, where they have one) for drawing from afar. So a wood
-/// is a handful of draws instead of hundreds, and far woods cost fewer triangles.
+/// renderers' far meshes (<see cref="MeshRenderer.FarMesh"/>, where they have one) for drawing from afar, and one of
+/// their distant meshes (<see cref="MeshRenderer.DistantMesh"/>, else the far one) for the squares near the fog's end.
+/// So a wood is a handful of draws instead of hundreds, and far woods cost fewer triangles.
 /// <para>
 /// Every frame the world renderer hands each static renderer it meets to <see cref="Take"/>, which only compares
 /// it with what was merged (transform version, mesh, material and colour). A square is merged again when one of
@@ -25,6 +26,7 @@ internal sealed class StaticScenery
     private readonly List<Tile> _tiles = new();
     private readonly MeshBuilder _near = new();
     private readonly MeshBuilder _far = new();
+    private readonly MeshBuilder _distant = new();
     private int _frame;
     private int _sceneLoads = -1;
 
@@ -60,7 +62,8 @@ internal sealed class StaticScenery
             m.Tile.Dirty = true;
         }
         else if (m.TransformVersion != version || !ReferenceEquals(m.Mesh, mesh) || m.MeshVersion != mesh.Version
-                 || !ReferenceEquals(m.Far, r.FarMesh) || !ReferenceEquals(m.Material, material) || m.Color != material.Color)
+                 || !ReferenceEquals(m.Far, r.FarMesh) || !ReferenceEquals(m.Distant, r.DistantMesh)
+                 || !ReferenceEquals(m.Material, material) || m.Color != material.Color)
         {
             Tile now = TileAt(center);
             if (!ReferenceEquals(now, m.Tile))
@@ -76,6 +79,7 @@ internal sealed class StaticScenery
         m.Mesh = mesh;
         m.MeshVersion = mesh.Version;
         m.Far = r.FarMesh;
+        m.Distant = r.DistantMesh;
         m.Material = material;
         m.Color = material.Color;
         m.SeenFrame = _frame;
@@ -123,15 +127,18 @@ internal sealed class StaticScenery
         Rebuilt++;
         _near.Clear();
         _far.Clear();
+        _distant.Clear();
         foreach (MeshRenderer r in t.Members)
         {
             Member m = _members[r];
             Matrix4x4 world = r.Transform.LocalToWorld;
             _near.Append(m.Mesh!, world, m.Color);
             _far.Append(m.Far ?? m.Mesh!, world, m.Color);
+            _distant.Append(m.Distant ?? m.Far ?? m.Mesh!, world, m.Color);
         }
         Replace(t.Near, _near);
         Replace(t.Far, _far);
+        Replace(t.Distant, _distant);
     }
 
     private static void Replace(Mesh target, MeshBuilder from)
@@ -147,6 +154,7 @@ internal sealed class StaticScenery
         public Mesh? Mesh;
         public int MeshVersion;
         public Mesh? Far;
+        public Mesh? Distant;
         public Material? Material;
         public Rgba Color;
         public int SeenFrame;
@@ -159,11 +167,13 @@ internal sealed class StaticScenery
         {
             Near = new Mesh(name, Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<Rgba>(), Array.Empty<int>());
             Far = new Mesh(name + " (far)", Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<Rgba>(), Array.Empty<int>());
+            Distant = new Mesh(name + " (distant)", Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<Rgba>(), Array.Empty<int>());
         }
 
         public List<MeshRenderer> Members { get; } = new();
         public Mesh Near { get; }
         public Mesh Far { get; }
+        public Mesh Distant { get; }
         public bool Dirty { get; set; } = true;
         public int Seen { get; set; }
     }

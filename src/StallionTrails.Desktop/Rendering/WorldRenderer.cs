@@ -33,6 +33,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Squares of scenery drawn with their far meshes from this far (metres from the eye to the square's bounds).</summary>
     public const float FarSceneryFrom = 80f;
 
+    /// <summary>Squares drawn with their distant meshes from this far: a tree there is a dozen pixels, half in the fog.</summary>
+    public const float DistantSceneryFrom = 160f;
+
     /// <summary>Things whose bounding sphere covers less than this many pixels across are left out.</summary>
     public const float MinPixels = 1.5f;
 
@@ -169,7 +172,8 @@ internal sealed class WorldRenderer : IDisposable
             float radius = near.BoundsRadius;
             if (!frustum.Intersects(center, radius) || view.Hides(center, radius)) { Culled += tile.Members.Count; continue; }
             Vector3 nearest = Vector3.Clamp(view.Eye, near.BoundsMin, near.BoundsMax);
-            EngineMesh mesh = Vector3.Distance(view.Eye, nearest) > FarSceneryFrom ? tile.Far : near;
+            float distance = Vector3.Distance(view.Eye, nearest);
+            EngineMesh mesh = distance > DistantSceneryFrom ? tile.Distant : distance > FarSceneryFrom ? tile.Far : near;
             if (_meshes.Get(mesh) is not { } gpu) continue;
             Raylib_cs.Mesh[] parts = gpu.Parts;
             for (int i = 0; i < parts.Length; i++)

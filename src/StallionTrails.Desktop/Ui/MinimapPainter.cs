@@ -9,18 +9,22 @@ namespace StallionTrails.Desktop.Ui;
 /// Draws a <see cref="UiMinimap"/>: the terrain as seen from above, north (+Z) up, with a round icon per
 /// visible map marker and the player as a white arrow along its heading. Looking north, -X lies to the
 /// right, so the map's x runs against world x. Markers beyond the edge of the small map sit on its rim.
-/// The terrain picture is made once per terrain version from the terrain renderer's own vertex colours.
+/// With a <see cref="MapSheet"/> the picture is the clean map of <see cref="MapPicture"/> (tracks, ponds, homes
+/// and trees as symbols); without one it is the terrain renderer's own vertex colours. Either is made once per
+/// terrain and sheet version; maps sharing a sheet share the picture.
 /// </summary>
 internal sealed unsafe class MinimapPainter : IDisposable
 {
     private Texture2D _texture;
     private Terrain? _terrain;
     private int _terrainVersion = -1;
+    private MapSheet? _sheet;
+    private int _sheetVersion = -1;
 
     public void Draw(World world, UiMinimap map, Rectangle px, float scale)
     {
         if (map.Terrain is not { IsAlive: true } terrain || px.Width <= 0 || px.Height <= 0) return;
-        EnsureTexture(terrain);
+        EnsureTexture(terrain, map.Sheet);
 
         Vector3 origin = terrain.Transform.Position;
         float half = MathF.Min(px.Width, px.Height) * 0.5f;
@@ -32,7 +36,7 @@ internal sealed unsafe class MinimapPainter : IDisposable
         float k = half / metres; // pixels per metre
 
         Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
-        Raylib.DrawRectangleRec(px, new Color(60, 90, 60, 255));
+        Raylib.DrawRectangleRec(px, map.Sheet is null ? new Color(60, 90, 60, 255) : new Color(148, 197, 108, 255));
         // The texture's column u grows with world x and its row v with world z; both run against the screen.
         Vector2 topLeft = ToScreen(origin + new Vector3(terrain.Size, 0, terrain.Size), focus, centre, k);
         float side = terrain.Size * k;
@@ -76,12 +80,20 @@ internal sealed unsafe class MinimapPainter : IDisposable
     private static Vector2 Clamp(Vector2 p, Rectangle r) =>
         new(Math.Clamp(p.X, r.X, r.X + MathF.Max(0f, r.Width)), Math.Clamp(p.Y, r.Y, r.Y + MathF.Max(0f, r.Height)));
 
-    private void EnsureTexture(Terrain terrain)
+    private void EnsureTexture(Terrain terrain, MapSheet? sheet)
     {
-        if (ReferenceEquals(terrain, _terrain) && terrain.Version == _terrainVersion) return;
+        if (ReferenceEquals(terrain, _terrain) && terrain.Version == _terrainVersion
+            && ReferenceEquals(sheet, _sheet) && (sheet?.Version ?? -1) == _sheetVersion) return;
         if (_terrain is not null) Raylib.UnloadTexture(_texture);
         _terrain = terrain;
         _terrainVersion = terrain.Version;
+        _sheet = sheet;
+        _sheetVersion = sheet?.Version ?? -1;
+        if (sheet is not null)
+        {
+            Upload(MapPicture.Paint(terrain, sheet), MapPicture.DefaultResolution);
+            return;
+        }
 
         int res = terrain.Resolution;
         MeshRenderer? surface = terrain.GameObject.GetComponent<MeshRenderer>();
@@ -110,6 +122,21 @@ internal sealed unsafe class MinimapPainter : IDisposable
         _texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+    }
+
+    private void Upload(Rgba[] picture, int res)
+    {
+        Image image = Raylib.GenImageColor(res, res, Color.Blank);
+        Color* pixels = (Color*)image.Data;
+        for (int i = 0; i < picture.Length; i++)
+        {
+            Rgba c = picture[i];
+            pixels[i] = new Color(c.R, c.G, c.B, (byte)255);
+        }
+        _texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref _texture);
+        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
     }
 
     private static Rgba Multiply(Rgba a, Rgba b) => new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255));

@@ -10,6 +10,12 @@ public sealed class MeshRenderer : Component
     /// desktop draws instead when the renderer is far from the camera.
     /// </summary>
     public Mesh? FarMesh { get; set; }
+
+    /// <summary>
+    /// Optional plainest stand-in (same size, place and colours) for farther still, where the thing is a few pixels
+    /// across and half lost in the fog; without one, <see cref="FarMesh"/> is drawn there too.
+    /// </summary>
+    public Mesh? DistantMesh { get; set; }
     public Material? Material { get; set; }
     public bool Enabled { get; set; } = true;
     /// <summary>Gets a soft round shadow on the ground under it.</summary>
@@ -33,11 +39,12 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>Gives <paramref name="owner"/> a renderer for scenery that stays put (see <see cref="IsStatic"/>).</summary>
-    public static MeshRenderer AddStatic(GameObject owner, Mesh mesh, Material material, Mesh? farMesh = null)
+    public static MeshRenderer AddStatic(GameObject owner, Mesh mesh, Material material, Mesh? farMesh = null, Mesh? distantMesh = null)
     {
         MeshRenderer r = Add(owner, mesh, material);
         r.IsStatic = true;
         r.FarMesh = farMesh;
+        r.DistantMesh = distantMesh;
         return r;
     }
 }

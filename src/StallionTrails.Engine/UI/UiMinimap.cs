@@ -14,4 +14,7 @@ public sealed class UiMinimap : Component
     public bool Expanded { get; set; }
     /// <summary>The current goal, ringed on the map; none when there is nothing to head for.</summary>
     public Transform? Goal { get; set; }
+    /// <summary>The tracks, fences, trees, rocks, buildings and ponds drawn as symbols over the terrain; without one the
+    /// map shows the terrain's own colours.</summary>
+    public MapSheet? Sheet { get; set; }
 }

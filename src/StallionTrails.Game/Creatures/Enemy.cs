@@ -139,9 +139,8 @@ public sealed class Enemy : Foe
         ForgetRun();
         TurnToward(Player.Transform.Position, 3f * World.Time.DeltaTime);
         Fade(attack, 0.5f);
-        if (point is null || !World.Physics.Raycast(point.Position, point.Forward, out hit, StrikeReach)) return;
+        if (!StrikeRayMeetsPlayer(StrikeReach)) return;
         GameObject struck = hit.Collider.GameObject;
-        if (!struck.CompareTag(PlayerTag)) return;
         if (firerate)
         {
             struck.GetComponent<Horse.Player>()?.power(PlayerDamage);

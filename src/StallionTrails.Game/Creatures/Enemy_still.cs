@@ -114,9 +114,8 @@ public sealed class Enemy_still : Foe
         if (player is null) return;
         TurnToward(player.Transform.Position, 3f * World.Time.DeltaTime);
         Fade(attackanimation, 0.5f);
-        if (point is null || !World.Physics.Raycast(point.Position, point.Forward, out hit, StrikeReach)) return;
+        if (!StrikeRayMeetsPlayer(StrikeReach) || !firerate) return;
         GameObject struck = hit.Collider.GameObject;
-        if (!struck.CompareTag(PlayerTag) || !firerate) return;
         struck.GetComponent<Horse.Player>()?.power(attack_power);
         CountStrike();
         Waitforfire();

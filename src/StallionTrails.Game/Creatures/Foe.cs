@@ -128,10 +128,26 @@ public abstract class Foe : Behaviour
     /// <summary>Casts one sight ray from <paramref name="origin"/>; the object hit when it carries <paramref name="tag"/>.</summary>
     protected GameObject? Sight(GameObject origin, string tag)
     {
-        if (!World.Physics.Raycast(origin.Transform.Position, origin.Transform.Forward, out hit, attack_Enemy_dist)) return null;
+        Vector3 from = origin.Transform.Position;
+        float reach = CreatureMoves.ReachFor(World, tag, from, attack_Enemy_dist, _nearby);
+        if (reach <= 0f || !World.Physics.Raycast(from, origin.Transform.Forward, out hit, reach)) return null;
         GameObject seen = hit.Collider.GameObject;
         return seen.CompareTag(tag) ? seen : null;
     }
+
+    /// <summary>
+    /// Casts the strike ray from <see cref="point"/>, at most <paramref name="length"/> long; true when its nearest hit
+    /// is the stallion. Only as long as it must be to reach him (see <see cref="CreatureMoves.ReachFor"/>).
+    /// </summary>
+    protected bool StrikeRayMeetsPlayer(float length)
+    {
+        if (point is null) return false;
+        Vector3 from = point.Position;
+        float reach = CreatureMoves.ReachFor(World, PlayerTag, from, length, _nearby);
+        return reach > 0f && World.Physics.Raycast(from, point.Forward, out hit, reach) && hit.Collider.GameObject.CompareTag(PlayerTag);
+    }
+
+    private readonly List<GameObject> _nearby = new();
 
     /// <summary>Holds <paramref name="target"/> unless one is held already.</summary>
     protected void TakeTarget(GameObject target)

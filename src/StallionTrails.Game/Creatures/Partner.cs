@@ -61,6 +61,7 @@ public sealed class Partner : Behaviour
     public int StrikeCount { get; private set; }
 
     private AgentPursuit _pursuit;
+    private readonly List<GameObject> _nearby = new();
 
     protected override void Start()
     {
@@ -89,7 +90,11 @@ public sealed class Partner : Behaviour
             for (int i = 0; i < Ray_rotater.Count; i++)
             {
                 Transform ray = Ray_rotater[i].Transform;
-                if (!World.Physics.Raycast(ray.Position, ray.Forward, out Ray_Hit, distance_for_enemy)) continue;
+                // Cast only as far as a predator or a rival could be met, and not at all when none is near.
+                Vector3 from = ray.Position;
+                float reach = MathF.Max(CreatureMoves.ReachFor(World, Foe.EnemyTag, from, distance_for_enemy, _nearby),
+                    CreatureMoves.ReachFor(World, Foe.RivalTag, from, distance_for_enemy, _nearby));
+                if (reach <= 0f || !World.Physics.Raycast(from, ray.Forward, out Ray_Hit, reach)) continue;
                 GameObject seen = Ray_Hit.Collider.GameObject;
                 if (enemy is null && (seen.CompareTag(Foe.EnemyTag) || seen.CompareTag(Foe.RivalTag)))
                 {

@@ -14,20 +14,29 @@ public sealed class WorldBar : Behaviour
     public float Width = 1.4f;
 
     private Camera? _camera;
+    private float _shown = float.NaN;
 
     protected override void LateUpdate()
     {
         if (Fill is null || Strip is null) return;
         float f = Fill.FillAmount;
-        Vector3 s = Strip.LocalScale;
-        Strip.LocalScale = new Vector3(MathF.Max(0.001f, f * Width), s.Y, s.Z);
-        Strip.LocalPosition = new Vector3((1f - f) * Width * 0.5f, 0, -0.01f);
+        if (f != _shown)
+        {
+            _shown = f;
+            Vector3 s = Strip.LocalScale;
+            Strip.LocalScale = new Vector3(MathF.Max(0.001f, f * Width), s.Y, s.Z);
+            Strip.LocalPosition = new Vector3((1f - f) * Width * 0.5f, 0, -0.01f);
+        }
         if (_camera is null || !_camera.IsAlive || !_camera.GameObject.ActiveInHierarchy) _camera = World.FindObjectOfType<Camera>();
         if (_camera is not null)
         {
             Vector3 away = Transform.Position - _camera.Transform.Position;
             away.Y = 0;
-            if (away.LengthSquared() > 1e-4f) Transform.Rotation = Rotations.LookRotation(away);
+            if (away.LengthSquared() > 1e-4f)
+            {
+                Quaternion face = Rotations.LookRotation(away);
+                if (MathF.Abs(Quaternion.Dot(face, Transform.Rotation)) < 0.99999996f) Transform.Rotation = face;
+            }
         }
     }
 }

@@ -83,6 +83,30 @@ public class EnemyTests
         Assert.False(wolf.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(15.8f, false, true)] // her flank 15.4 m off, near the end of its 16 m sight
+    [InlineData(16.8f, false, false)] // her flank 16.4 m off: out of sight
+    [InlineData(12f, true, false)] // a rock between them
+    public void A_wandering_predators_sweep_finds_the_mare_within_its_sight_and_not_beyond_or_behind_a_rock(float mareOff, bool rock, bool seen)
+    {
+        var arena = new Arena();
+        var at = new Vector3(0, 0, 30); // far from the stallion: it wanders and sweeps
+        Enemy wolf = StoryActorsFor.Predator(arena, at);
+        wolf.WanderSpeed = 0f; // it looks round on the spot
+        Partner mare = arena.Mare(at + new Vector3(mareOff, 0, 0));
+        mare.Ray_rotater.Clear(); // and she does not go for it first
+        if (rock)
+        {
+            GameObject stone = arena.World.CreateObject("rock");
+            stone.Transform.Position = at + new Vector3(6, 1, 0);
+            stone.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 4);
+        }
+        arena.Frames(40); // five rays turning 20 degrees a frame look all round in 18 frames
+
+        Assert.Equal(seen, wolf.Enemy_insight);
+        Assert.Equal(seen ? mare.GameObject : null, wolf.Enemy_);
+    }
+
     [Fact]
     public void A_chase_plans_its_path_again_only_when_the_stallion_has_moved_far_enough()
     {
