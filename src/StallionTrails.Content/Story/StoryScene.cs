@@ -106,6 +106,7 @@ public static class StoryScene
 
         // Homes, water and saddles.
         MapSheet sheet = hud.Minimap.Sheet!;
+        hud.Minimap.TurnsWithPlayer = world.Preferences.GetInt(PrefKeys.MinimapTurns) == 1;
         foreach (var (a, b) in StoryTerrain.TrackSegments) sheet.AddTrack(a, b);
         sheet.Add(new MapFeature(MapFeatureKind.Pond, StoryLayout.OldPond, new Vector2(StoryLayout.OldPondRadius)));
         sheet.Add(new MapFeature(MapFeatureKind.Pond, StoryLayout.NewPond, new Vector2(StoryLayout.NewPondRadius)));
@@ -133,10 +134,14 @@ public static class StoryScene
         };
     }
 
+    /// <summary>How long the sparkle of meeting the mare, or of a clan horse joining, plays before it goes out.</summary>
+    private const float CelebrationSeconds = 5f;
+
     /// <summary>Level index 0: the mare out on the meadow with her beacon and the sparkle of the first meeting.</summary>
     private static void MeetTheMare(StoryBuild b)
     {
         GameObject meetEffect = Effects.Sparkles(b.World, "ParticleLVL1", Palette.Gold, 2.5f);
+        meetEffect.GetComponent<SparkleLoop>()!.Lifetime = CelebrationSeconds;
         meetEffect.Transform.SetParent(b.Mare.Transform, keepWorld: false);
         meetEffect.SetActive(false);
         GameObject beacon = Effects.Beacon(b.World, "getlevel", Palette.Gold);
@@ -198,6 +203,7 @@ public static class StoryScene
         StoryProps.Marker(b.World, clan1.GameObject, MapMarkerKind.Family);
         StoryProps.Marker(b.World, clan2.GameObject, MapMarkerKind.Family);
         GameObject joinEffect = Effects.Sparkles(b.World, "Particle", Palette.Gold, 2f);
+        joinEffect.GetComponent<SparkleLoop>()!.Lifetime = CelebrationSeconds;
         joinEffect.Transform.SetParent(b.Player.Root.Transform, keepWorld: false);
         joinEffect.SetActive(false);
         b.Levels.clan_mem1 = clan1.GameObject;
