@@ -62,6 +62,7 @@ public static class SoakRunner
         int escaped = 0;
         var heap = new List<long>();
         int stuck = 0;
+        var outcomes = new Outcomes();
         int sampleEvery = Math.Max(1, (framesPerLevel - warmUp) / HeapSamples);
 
         for (int f = 0; f < framesPerLevel; f++)
@@ -77,7 +78,7 @@ public static class SoakRunner
                 escaped++;
                 if (messages.Count < MaxMessages) messages.Add($"level {level + 1}, frame {f}: {ex.GetType().Name}: {ex.Message}");
             }
-            if (f % 60 == 0) stuck = GetPastScreens(world, stuck);
+            if (f % 60 == 0) stuck = GetPastScreens(world, stuck, outcomes);
 
             if (f >= warmUp && (f - warmUp) % sampleEvery == 0) heap.Add(LiveBytes());
         }
@@ -86,7 +87,8 @@ public static class SoakRunner
         foreach (LogEntry e in world.Log.Entries())
             if (e.Level == LogLevel.Error && messages.Count < MaxMessages)
                 messages.Add($"round {round + 1}, level {level + 1}, frame {e.Frame}: {e.Message.Split('\n')[0]}");
-        return new SoakLevel(round, level, heap, logged + escaped, (framesPerLevel - warmUp) * (double)FrameTime, world.Time.Time);
+        return new SoakLevel(round, level, heap, logged + escaped, (framesPerLevel - warmUp) * (double)FrameTime, world.Time.Time,
+            outcomes.Cleared, outcomes.Lost);
     }
 
     /// <summary>
@@ -94,7 +96,14 @@ public static class SoakRunner
     /// goal, the game menu, a lost or won level, the main menu a random press led to) it takes that screen's way on.
     /// Called once a second; returns for how many seconds the ride has been stopped.
     /// </summary>
-    private static int GetPastScreens(World world, int stuckSeconds)
+    /// <summary>How often the ride ended in a cleared level or a lost one (the failure screen).</summary>
+    private sealed class Outcomes
+    {
+        public int Cleared;
+        public int Lost;
+    }
+
+    private static int GetPastScreens(World world, int stuckSeconds, Outcomes outcomes)
     {
         Play_Screen? screen = world.FindObjectOfType<Play_Screen>();
         bool riding = screen is not null && Play_Screen.Number == Play_Screen.Play && world.Time.TimeScale > 0f;
@@ -105,8 +114,8 @@ public static class SoakRunner
         {
             switch (Play_Screen.Number)
             {
-                case Play_Screen.Failure: screen.Reload_scen(); break;
-                case Play_Screen.LevelClear: screen.Level_Clear_next(); break;
+                case Play_Screen.Failure: outcomes.Lost++; screen.Reload_scen(); break;
+                case Play_Screen.LevelClear: outcomes.Cleared++; screen.Level_Clear_next(); break;
                 case Play_Screen.StoryComplete: screen.Home(); break;
                 default: screen.Onclick_Playscreen(Play_Screen.Play); break;
             }

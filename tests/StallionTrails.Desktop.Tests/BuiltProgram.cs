@@ -9,15 +9,30 @@ internal static class BuiltProgram
 
     public sealed record Outcome(int ExitCode, string Stdout, string Stderr);
 
-    public static Outcome Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Outcome Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Run(timeout, environment, asOrdinaryUser: false, args);
+
+    /// <summary>
+    /// True when <see cref="Run(TimeSpan, IReadOnlyDictionary{string, string?}?, bool, string[])"/> can run the game
+    /// bound by file permissions: always for an ordinary user; for root (as in CI containers) through setpriv,
+    /// which takes away the capabilities that let root read and write whatever the permissions say.
+    /// </summary>
+    public static bool CanRunAsOrdinaryUser => Environment.UserName != "root" || File.Exists(SetPriv);
+
+    private const string SetPriv = "/usr/bin/setpriv";
+
+    public static Outcome Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, bool asOrdinaryUser, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        bool dropOverride = asOrdinaryUser && Environment.UserName == "root";
+        var psi = new ProcessStartInfo(dropOverride ? SetPriv : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (dropOverride)
+            foreach (string a in new[] { "--bounding-set=-dac_override,-dac_read_search", "--", "dotnet" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(DllPath);
         foreach (string a in args) psi.ArgumentList.Add(a);
         if (environment is not null)

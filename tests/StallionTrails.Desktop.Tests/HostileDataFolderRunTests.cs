@@ -38,6 +38,58 @@ public class HostileDataFolderRunTests
         Assert.Single(Directory.GetFileSystemEntries(data, "prefs.json.broken-*"));
     }
 
+    private const string ValidSave = """{"version": 1, "ints": {"coins": 160}}""";
+
+    [SkippableFact, SupportedOSPlatform("linux")]
+    public void An_unreadable_file_is_moved_aside_as_it_is_and_the_next_save_works()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && BuiltProgram.CanRunAsOrdinaryUser, "needs Linux permissions and, as root, setpriv");
+        string data = BuiltProgram.TempDir();
+        string prefs = Path.Combine(data, "prefs.json");
+        File.WriteAllText(prefs, ValidSave);
+        File.SetUnixFileMode(prefs, UnixFileMode.None);
+
+        BuiltProgram.Outcome run = BuiltProgram.Run(Timeout, null, asOrdinaryUser: true, "--headless", "--frames", "30", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        string warning = Assert.Single(run.Stderr.Split('\n'), l => l.StartsWith("warning", StringComparison.Ordinal));
+        Assert.Contains("moved to", warning, StringComparison.Ordinal);
+        string aside = Assert.Single(Directory.GetFiles(data, "prefs.json.broken-*"));
+        Assert.Equal(ValidSave, File.ReadAllText(aside));
+        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(aside));
+        // The menu stored its volumes, and that save is a file the next start reads without a word.
+        var warnings = new List<string>();
+        using (var reopened = Engine.PreferenceStore.Open(data, warnings.Add)) Assert.True(reopened.HasKey("music"));
+        Assert.Empty(warnings);
+    }
+
+    [SkippableFact, SupportedOSPlatform("linux")]
+    public void A_read_only_folder_is_read_reported_once_and_left_as_it_was()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && BuiltProgram.CanRunAsOrdinaryUser, "needs Linux permissions and, as root, setpriv");
+        string data = BuiltProgram.TempDir();
+        string prefs = Path.Combine(data, "prefs.json");
+        File.WriteAllText(prefs, ValidSave);
+        DateTime written = File.GetLastWriteTimeUtc(prefs);
+        File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            BuiltProgram.Outcome run = BuiltProgram.Run(Timeout, null, asOrdinaryUser: true,
+                "--headless", "--frames", "30", "--stats", "--data-dir", data);
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+            string warning = Assert.Single(run.Stderr.Split('\n'), l => l.StartsWith("warning", StringComparison.Ordinal));
+            Assert.Contains("cannot be written", warning, StringComparison.Ordinal);
+            Assert.Equal(new[] { prefs }, Directory.GetFileSystemEntries(data));
+            Assert.Equal(ValidSave, File.ReadAllText(prefs));
+            Assert.Equal(written, File.GetLastWriteTimeUtc(prefs));
+        }
+        finally
+        {
+            File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
     [Fact]
     public void A_second_game_on_the_folder_says_it_runs_without_saving_and_the_first_keeps_saving()
     {

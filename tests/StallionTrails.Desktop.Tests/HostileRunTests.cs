@@ -128,6 +128,28 @@ public partial class HostileRunTests
         Assert.Contains("Usage: StallionTrails", run.Stderr, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--replay", "/dev/zero", "it is not a regular file but a device")] // once read until memory ran out
+    [InlineData("--replay", "a-folder", "it is not a regular file but a folder")]
+    [InlineData("--replay", "missing.rec", "there is no such file")]
+    [InlineData("--record", "missing/deeper/x.rec", "does not exist")]
+    [InlineData("--record", "a-folder", "it is a folder")]
+    public void A_replay_or_recording_that_cannot_be_used_is_refused_before_the_run(string option, string relative, string reason)
+    {
+        string dir = BuiltProgram.TempDir();
+        Directory.CreateDirectory(Path.Combine(dir, "a-folder"));
+        string path = relative.StartsWith('/') ? relative : Path.Combine(dir, relative);
+
+        BuiltProgram.Outcome run = BuiltProgram.Run(Timeout, null, "--headless", option, path, "--data-dir", Path.Combine(dir, "data"));
+
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.Stderr}");
+        string line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(OneSentence(), line);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+        // Refused before the run: not even the data folder was made, nor the missing folders of a recording.
+        Assert.Equal(new[] { Path.Combine(dir, "a-folder") }, Directory.GetFileSystemEntries(dir));
+    }
+
     // "stallion-trails: " and one sentence: ends in its only full stop (the quoted value may hold anything).
     [GeneratedRegex(@"^stallion-trails: [^\n]+\.$")]
     private static partial Regex OneSentence();

@@ -62,6 +62,9 @@ public static class HudMap
         var largeMinimap = largeView.AddComponent<UiMinimap>();
         largeMinimap.Terrain = terrain;
         largeMinimap.Expanded = true;
+        // Both maps draw one picture: the scene puts its tracks, ponds, homes, trees and rocks on this sheet.
+        small.Minimap.Sheet ??= new MapSheet();
+        largeMinimap.Sheet = small.Minimap.Sheet;
 
         GameObject legend = UiFactory.Panel(large.Transform, "legend", Anchor.Center, new Vector2(340, 0), new Vector2(300, 680), new Rgba(16, 22, 30, 235));
         UiFactory.Text(legend.Transform, "title", "Legend", Anchor.Top, new Vector2(0, 10), new Vector2(260, 40), 30f, color: Palette.Gold);

@@ -8,8 +8,9 @@ internal static class StoryProps
 {
     public static Vector3 Ground(Terrain t, Vector2 p) => new(p.X, t.SampleHeight(StoryLayout.Flat(p)), p.Y);
 
-    /// <summary>Woods along the hills at the edge and groves in the meadows, kept off the tracks, homes and key points.</summary>
-    public static void Scenery(World world, Terrain terrain, IReadOnlyList<Vector2> keepClear)
+    /// <summary>Woods along the hills at the edge and groves in the meadows, kept off the tracks, homes and key points;
+    /// each tree and rock is also put on the map <paramref name="sheet"/>.</summary>
+    public static void Scenery(World world, Terrain terrain, IReadOnlyList<Vector2> keepClear, MapSheet? sheet = null)
     {
         Transform root = world.CreateObject("scenery").Transform;
         var rng = new Random(11);
@@ -23,14 +24,17 @@ internal static class StoryProps
             float grove = MathF.Sin(p.X * 0.045f + 1.7f) * MathF.Cos(p.Y * 0.038f - 0.6f);
             if (!wood && grove < 0.55f) continue;
             if (!Clear(p, keepClear, wood ? 6f : 14f)) continue;
-            PlantTree(world, terrain, root, p, rng, placed++);
+            GameObject tree = PlantTree(world, terrain, root, p, rng, placed++);
+            sheet?.Add(new MapFeature(MapFeatureKind.Tree, p, new Vector2(2.2f * tree.Transform.LocalScale.X)));
         }
         for (int i = 0; i < 40; i++)
         {
             var p = new Vector2((float)(rng.NextDouble() * 380 - 190), (float)(rng.NextDouble() * 380 - 190));
             if (!Clear(p, keepClear, 12f)) continue;
             Vector3 at = Ground(terrain, p) - new Vector3(0, 0.15f, 0);
-            Content.Scenery.Rock(world, at, 0.6f + (float)rng.NextDouble() * 1.4f, i * 53f, root);
+            float size = 0.6f + (float)rng.NextDouble() * 1.4f;
+            Content.Scenery.Rock(world, at, size, i * 53f, root);
+            sheet?.Add(new MapFeature(MapFeatureKind.Rock, p, new Vector2(0.8f * size)));
         }
     }
 
@@ -94,7 +98,7 @@ internal static class StoryProps
             }
     }
 
-    private static void PlantTree(World world, Terrain terrain, Transform root, Vector2 p, Random rng, int i) =>
+    private static GameObject PlantTree(World world, Terrain terrain, Transform root, Vector2 p, Random rng, int i) =>
         Content.Scenery.Tree(world, Ground(terrain, p), i, 0.85f + (float)rng.NextDouble() * 0.6f, root);
 
     private static bool Clear(Vector2 p, IReadOnlyList<Vector2> keepClear, float margin)
@@ -106,8 +110,10 @@ internal static class StoryProps
         return true;
     }
 
-    /// <summary>A home: a barn, a paddock fence open towards <paramref name="openingYaw"/>, and a marker object at its centre.</summary>
-    public static GameObject Homestead(World world, Terrain terrain, string name, Vector2 at, float barnYaw, float openingYaw, Transform? parent)
+    /// <summary>A home: a barn, a paddock fence open towards <paramref name="openingYaw"/>, and a marker object at its centre;
+    /// barn and fence are also put on the map <paramref name="sheet"/>.</summary>
+    public static GameObject Homestead(World world, Terrain terrain, string name, Vector2 at, float barnYaw, float openingYaw, Transform? parent,
+        MapSheet? sheet = null)
     {
         GameObject home = world.CreateObject(name, parent);
         Vector3 centre = Ground(terrain, at);
@@ -122,6 +128,11 @@ internal static class StoryProps
             ring.Add(new Vector3(q.X, 0, q.Y));
         }
         Content.Scenery.Fence(world, $"{name} fence", ring, v => terrain.SampleHeight(v), home.Transform);
+        if (sheet is not null)
+        {
+            sheet.Add(new MapFeature(MapFeatureKind.Building, barnAt, new Vector2(BarnModel.Width, BarnModel.Depth), barnYaw));
+            sheet.AddFence(ring.Select(v => new Vector2(v.X, v.Z)));
+        }
         home.Transform.Position = centre;
         return home;
     }

@@ -42,7 +42,7 @@ public static class StoryScene
             StoryLayout.RevengeRival, StoryLayout.AttackerRival, StoryLayout.AnimalMeadow, StoryLayout.FinaleRival });
         scenery.AddRange(StoryLayout.Predators);
         scenery.AddRange(StoryLayout.FinalePredators);
-        StoryProps.Scenery(world, b.Terrain, scenery);
+        StoryProps.Scenery(world, b.Terrain, scenery, b.Hud.Minimap.Sheet);
         StoryProps.Meadow(world, b.Terrain);
 
         Camera(b);
@@ -105,9 +105,14 @@ public static class StoryScene
         AdTriggers.AttachToGame(hud);
 
         // Homes, water and saddles.
-        GameObject oldHome = StoryProps.Homestead(world, terrain, "old home", StoryLayout.OldHome, 200f, 70f, null);
+        MapSheet sheet = hud.Minimap.Sheet!;
+        hud.Minimap.TurnsWithPlayer = world.Preferences.GetInt(PrefKeys.MinimapTurns) == 1;
+        foreach (var (a, b) in StoryTerrain.TrackSegments) sheet.AddTrack(a, b);
+        sheet.Add(new MapFeature(MapFeatureKind.Pond, StoryLayout.OldPond, new Vector2(StoryLayout.OldPondRadius)));
+        sheet.Add(new MapFeature(MapFeatureKind.Pond, StoryLayout.NewPond, new Vector2(StoryLayout.NewPondRadius)));
+        GameObject oldHome = StoryProps.Homestead(world, terrain, "old home", StoryLayout.OldHome, 200f, 70f, null, sheet);
         levels.Home = StoryProps.Point(world, "Home", G(StoryLayout.OldHome), oldHome.Transform, MapMarks.Home);
-        levels.home2 = StoryProps.Homestead(world, terrain, "home2", StoryLayout.NewHome, 30f, 250f, null);
+        levels.home2 = StoryProps.Homestead(world, terrain, "home2", StoryLayout.NewHome, 30f, 250f, null, sheet);
         levels.home_point = StoryProps.Point(world, "home_point", G(StoryLayout.NewHome));
         Pond.Build(world, G(StoryLayout.OldPond), StoryLayout.OldPondRadius, terrain);
         Pond.Build(world, G(StoryLayout.NewPond), StoryLayout.NewPondRadius, terrain);
@@ -129,10 +134,14 @@ public static class StoryScene
         };
     }
 
+    /// <summary>How long the sparkle of meeting the mare, or of a clan horse joining, plays before it goes out.</summary>
+    private const float CelebrationSeconds = 5f;
+
     /// <summary>Level index 0: the mare out on the meadow with her beacon and the sparkle of the first meeting.</summary>
     private static void MeetTheMare(StoryBuild b)
     {
         GameObject meetEffect = Effects.Sparkles(b.World, "ParticleLVL1", Palette.Gold, 2.5f);
+        meetEffect.GetComponent<SparkleLoop>()!.Lifetime = CelebrationSeconds;
         meetEffect.Transform.SetParent(b.Mare.Transform, keepWorld: false);
         meetEffect.SetActive(false);
         GameObject beacon = Effects.Beacon(b.World, "getlevel", Palette.Gold);
@@ -194,6 +203,7 @@ public static class StoryScene
         StoryProps.Marker(b.World, clan1.GameObject, MapMarks.Family);
         StoryProps.Marker(b.World, clan2.GameObject, MapMarks.Family);
         GameObject joinEffect = Effects.Sparkles(b.World, "Particle", Palette.Gold, 2f);
+        joinEffect.GetComponent<SparkleLoop>()!.Lifetime = CelebrationSeconds;
         joinEffect.Transform.SetParent(b.Player.Root.Transform, keepWorld: false);
         joinEffect.SetActive(false);
         b.Levels.clan_mem1 = clan1.GameObject;

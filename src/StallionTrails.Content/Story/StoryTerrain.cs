@@ -11,6 +11,9 @@ public static class StoryTerrain
 {
     private static readonly (Vector2 A, Vector2 B)[] Tracks = BuildTracks();
 
+    /// <summary>The straight pieces of every dirt track, for the map.</summary>
+    public static IReadOnlyList<(Vector2 A, Vector2 B)> TrackSegments => Tracks;
+
     public static Terrain Build(World world) =>
         TerrainFactory.Create(world, "story ground", StoryLayout.WorldCorner, StoryLayout.WorldSize, 111, Height, Tint);
 

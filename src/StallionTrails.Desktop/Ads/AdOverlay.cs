@@ -22,6 +22,20 @@ internal sealed class AdOverlay
     private static readonly Color Screen = new(16, 20, 28, 255);
     private static readonly Color Accent = new(74, 111, 165, 255);
     private static readonly Color Go = new(60, 127, 74, 255);
+    private static readonly Color Warn = new(178, 85, 61, 255);
+    private static readonly Color PaperDim = new(201, 206, 214, 255);
+    private static readonly Color Track = new(60, 66, 76, 255);
+    private static readonly Color Frame = new(44, 50, 62, 255);
+    private static readonly Color Chip = new(0, 0, 0, 70);
+    private static readonly Color Row = new(236, 238, 242, 255);
+    private static readonly Color Plate = new(250, 250, 248, 200);
+
+    private static readonly string[] ConsentPurposes =
+    {
+        "Store and read information on this device",
+        "Show personalised ads, and measure how ads do",
+        "Understand players, and improve the game's services",
+    };
 
     private readonly UiFont _font;
     private readonly Dictionary<string, TextBlock> _blocks = new(StringComparer.Ordinal);
@@ -185,57 +199,105 @@ internal sealed class AdOverlay
 
         DrawBadge(new Vector2(24f, 32f));
         Text(_fullScreenTexts.Title, new Vector2(122f, 32f), 26f, Paper);
-        Text(_fullScreenTexts.Detail, new Vector2(122f, 64f), 20f, new Color(201, 206, 214, 255));
+        Text(_fullScreenTexts.Detail, new Vector2(122f, 64f), 20f, PaperDim);
 
-        // The ad itself: a still picture for interstitials, a moving one for videos and landing pages.
-        var picture = new Vector4(canvasWidth * 0.5f - 420f, 120f, 840f, 470f);
+        // The ad itself: a still picture for interstitials, a moving one for videos and landing pages, framed,
+        // with the ad's own headline across its sky.
+        var picture = new Vector4(canvasWidth * 0.5f - 420f, 112f, 840f, 470f);
         bool moving = p.IsRewarded || p.Kind == PresentationKind.LandingPage;
+        Raylib.DrawRectangleRounded(Px(new Vector4(picture.X - 6f, picture.Y - 6f, picture.Z + 12f, picture.W + 12f)), 0.03f, 6, Frame);
         Picture(picture, moving ? p.Elapsed : 0.0);
+        (string headline, string subline) = Headline(p.Kind);
+        float plate = MathF.Max(TextWidth(headline, 44f), TextWidth(subline, 24f)) + 64f;
+        Raylib.DrawRectangleRounded(Px(new Vector4(picture.X + (picture.Z - plate) * 0.5f, picture.Y + 136f, plate, 118f)), 0.25f, 8, Plate);
+        TextCentered(headline, new Vector4(picture.X, picture.Y + 146f, picture.Z, 52f), 44f, Ink);
+        TextCentered(subline, new Vector4(picture.X, picture.Y + 202f, picture.Z, 32f), 24f, InkDim);
+
+        float below = picture.Y + picture.W + 16f;
         if (p.IsRewarded)
         {
-            float share = p.Length <= 0 ? 1f : (float)(p.Elapsed / p.Length);
-            Raylib.DrawRectangleRec(Px(new Vector4(picture.X, picture.Y + picture.W + 14f, picture.Z, 10f)), new Color(60, 66, 76, 255));
-            Raylib.DrawRectangleRec(Px(new Vector4(picture.X, picture.Y + picture.W + 14f, picture.Z * share, 10f)), Badge);
+            float share = p.Length <= 0 ? 1f : Math.Clamp((float)(p.Elapsed / p.Length), 0f, 1f);
+            var track = new Vector4(picture.X, below, picture.Z, 12f);
+            Raylib.DrawRectangleRounded(Px(track), 1f, 6, Track);
+            if (share > 0f) Raylib.DrawRectangleRounded(Px(track with { Z = MathF.Max(track.W, picture.Z * share) }), 1f, 6, Badge);
+            below += 26f;
         }
         string line = p.Kind switch
         {
             PresentationKind.LandingPage => "The advertiser's page would open here.",
-            _ when p.IsRewarded => p.Completed ? "Reward earned." : "Watch to the end for your reward.",
+            _ when p.IsRewarded => p.Completed ? "Reward earned: close the video to collect it." : "Watch to the end for your reward.",
+            PresentationKind.AppOpen => "Welcome back. This is a test ad: no money is spent and nothing is bought.",
             _ => "This is a test ad: no money is spent and nothing is bought.",
         };
-        Text(line, new Vector2(picture.X, picture.Y + picture.W + 36f), 24f, Paper);
+        Text(line, new Vector2(picture.X, below + 4f), 24f, Paper);
 
-        // The countdown, left of the close button's place; the close button once closing is allowed.
+        // The countdown: where the close button will come for an interstitial, beside it for the kinds that
+        // can be closed at once (a rewarded video closed early pays nothing).
         int remaining = (int)Math.Ceiling(p.Remaining - 1e-9);
         Vector4 close = StageLayout.CloseButton(canvasWidth);
         if (remaining > 0)
         {
-            var c = new Vector2(close.X - 48f, close.Y + close.W * 0.5f);
-            Raylib.DrawCircleV(c * _scale, 28f * _scale, new Color(60, 66, 76, 255));
-            Raylib.DrawRing(c * _scale, 25f * _scale, 28f * _scale, -90f, -90f + 360f * (float)(p.Remaining / Math.Max(p.Length, 1e-6)), 40, Badge);
-            string digits = Seconds(remaining);
-            Text(digits, new Vector2(c.X - 7f * digits.Length, c.Y - 14f), 28f, Paper);
+            var c = p.CanClose
+                ? new Vector2(close.X - 44f, close.Y + close.W * 0.5f)
+                : new Vector2(close.X + close.Z - 28f, close.Y + close.W * 0.5f);
+            Raylib.DrawCircleV(c * _scale, 28f * _scale, Track);
+            Raylib.DrawRing(c * _scale, 24f * _scale, 28f * _scale, -90f, -90f + 360f * (float)(p.Remaining / Math.Max(p.Length, 1e-6)), 40, Badge);
+            TextCentered(Seconds(remaining), new Vector4(c.X - 28f, c.Y - 17f, 56f, 34f), 28f, Paper);
+            string? caption = p.IsRewarded ? "Reward in" : !p.CanClose ? "Close in" : null;
+            if (caption is not null) TextRight(caption, new Vector2(c.X - 40f, c.Y - 13f), 22f, PaperDim);
         }
         if (p.CanClose)
         {
-            Raylib.DrawRectangleRounded(Px(close), 0.35f, 8, p.IsRewarded && !p.Completed ? new Color(178, 85, 61, 255) : Go);
-            Text(p.IsRewarded && !p.Completed ? "Close, no reward  Esc" : "Close  Esc", new Vector2(close.X + 16f, close.Y + 15f), 22f, Paper);
+            bool forfeit = p.IsRewarded && !p.Completed;
+            string label = forfeit ? "Close, no reward" : p.Kind == PresentationKind.AppOpen ? "Continue" : "Close";
+            Button(close, label, "Esc", forfeit ? Warn : Go);
         }
+    }
+
+    /// <summary>The ad's own words across its picture, as a network's test creatives carry them.</summary>
+    private static (string Headline, string Subline) Headline(PresentationKind kind) => kind switch
+    {
+        PresentationKind.Rewarded => ("Test video ad", "Your reward comes when it has played to the end."),
+        PresentationKind.RewardedInterstitial => ("Test rewarded interstitial", "Watch it to the end for your reward."),
+        PresentationKind.AppOpen => ("Test app-open ad", "Shown when you come back to the game."),
+        PresentationKind.LandingPage => ("Advertiser page", "Test ads link nowhere."),
+        _ => ("Test interstitial", "A full-screen ad between screens of the game."),
+    };
+
+    /// <summary>A rounded button with its label centred and its key on a chip at the right, as the game draws its own.</summary>
+    private void Button(Vector4 r, string label, string key, Color fill)
+    {
+        Raylib.DrawRectangleRounded(Px(r), 0.35f, 8, fill);
+        float chipWidth = MathF.Max(48f, TextWidth(key, 18f) + 20f);
+        var chip = new Vector4(r.X + r.Z - chipWidth - 10f, r.Y + 9f, chipWidth, r.W - 18f);
+        Raylib.DrawRectangleRounded(Px(chip), 0.3f, 6, Chip);
+        TextCentered(key, chip, 18f, Paper);
+        float room = r.Z - chipWidth - 34f, size = 24f, width = TextWidth(label, size);
+        if (width > room) size *= room / width; // a long label fits its button
+        TextCentered(label, new Vector4(r.X + 8f, r.Y, r.Z - chipWidth - 26f, r.W), size, Paper);
     }
 
     private void DrawConsent(float canvasWidth)
     {
         Vector4 d = StageLayout.Dialog(canvasWidth);
         Raylib.DrawRectangleRounded(Px(d), 0.06f, 8, Paper);
-        Text("Stallion Trails asks for your consent", new Vector2(d.X + 36f, d.Y + 32f), 30f, Ink);
-        Text("Its partners would use data from this device to show you", new Vector2(d.X + 36f, d.Y + 96f), 22f, InkDim);
-        Text("personalised ads and to measure them. You can change your", new Vector2(d.X + 36f, d.Y + 126f), 22f, InkDim);
-        Text("choice later in the settings. (Test form of Tesk Ads.)", new Vector2(d.X + 36f, d.Y + 156f), 22f, InkDim);
+        DrawBadge(new Vector2(d.X + 36f, d.Y + 28f));
+        Text("Test form · Tesk Ads", new Vector2(d.X + 130f, d.Y + 31f), 18f, InkDim);
+        Text("Stallion Trails asks for your consent", new Vector2(d.X + 36f, d.Y + 70f), 30f, Ink);
+        Text("With your consent, Stallion Trails and its ad partners use data", new Vector2(d.X + 36f, d.Y + 122f), 21f, InkDim);
+        Text("from this device for the purposes below.", new Vector2(d.X + 36f, d.Y + 150f), 21f, InkDim);
+        string[] purposes = ConsentPurposes;
+        for (int i = 0; i < purposes.Length; i++)
+        {
+            float y = d.Y + 196f + i * 40f;
+            Raylib.DrawRectangleRounded(Px(new Vector4(d.X + 36f, y, d.Z - 72f, 32f)), 0.3f, 6, Row);
+            Raylib.DrawCircleV(new Vector2(d.X + 54f, y + 16f) * _scale, 6f * _scale, Accent);
+            Text(purposes[i], new Vector2(d.X + 72f, y + 5f), 20f, Ink);
+        }
+        Text("You can change your answer at any time under Settings, Privacy.", new Vector2(d.X + 36f, d.Y + 326f), 19f, InkDim);
         Vector4 yes = StageLayout.DialogButton(canvasWidth, 0), no = StageLayout.DialogButton(canvasWidth, 1);
-        Raylib.DrawRectangleRounded(Px(yes), 0.35f, 8, Go);
-        Raylib.DrawRectangleRounded(Px(no), 0.35f, 8, Accent);
-        Text("Consent  Enter", new Vector2(yes.X + 60f, yes.Y + 17f), 24f, Paper);
-        Text("Do not consent  N", new Vector2(no.X + 44f, no.Y + 17f), 24f, Paper);
+        Button(yes, "Consent", "Enter", Go);
+        Button(no, "Do not consent", "N", Accent);
     }
 
     private void DrawInspector(StagePresentation p, float canvasWidth)
@@ -246,8 +308,7 @@ internal sealed class AdOverlay
         for (int i = 0; i < p.Lines.Count && i < 11; i++)
             Text(p.Lines[i], new Vector2(d.X + 36f, d.Y + 84f + i * 30f), 20f, InkDim);
         Vector4 close = StageLayout.DialogButton(canvasWidth, 0);
-        Raylib.DrawRectangleRounded(Px(close), 0.35f, 8, Go);
-        Text("Close  Esc", new Vector2(close.X + 90f, close.Y + 17f), 24f, Paper);
+        Button(close, "Close", "Esc", Go);
     }
 
     // ---------------------------------------------------------------- text
@@ -261,7 +322,8 @@ internal sealed class AdOverlay
             // A strip has room beside its picture for the size and a short tail, or for a named unit alone.
             string tail = StageLayout.UnitTail(b.UnitId);
             bool roomy = tail.Length <= 5 || b.Size.Height > 150;
-            _bannerTexts[b] = (b.Network, roomy ? $"{SizeText(b.Size)} · unit {tail}" : $"unit {tail}");
+            string unit = UnitText(b.UnitId);
+            _bannerTexts[b] = (b.Network, roomy ? $"{SizeText(b.Size)} · {unit}" : unit);
         }
         if (stage.FullScreen is { } p)
         {
@@ -273,10 +335,13 @@ internal sealed class AdOverlay
                 PresentationKind.Rewarded => "Rewarded video",
                 _ => "Interstitial",
             };
-            _fullScreenTexts = ($"{p.Network} · {kind}", $"unit {StageLayout.UnitTail(p.UnitId)}");
+            _fullScreenTexts = ($"{p.Network} · {kind}", p.UnitId.Length == 0 ? "test unit: this platform has no unit identifier" : UnitText(p.UnitId));
         }
         if (_blocks.Count > 256) _blocks.Clear();
     }
+
+    /// <summary>The unit a test ad comes from: the identifier's tail, or "test unit" where the platform asks with none.</summary>
+    private static string UnitText(string unitId) => unitId.Length == 0 ? "test unit" : "unit " + StageLayout.UnitTail(unitId);
 
     private static string SizeText(AdNetworks.Primary.AdSize size) =>
         size.FullWidth ? "full width" : $"{size.Width} x {size.Height}";
@@ -290,14 +355,29 @@ internal sealed class AdOverlay
     private void Text(string text, Vector2 at, float size, Color color)
     {
         if (text.Length == 0) return;
+        Block(text).DrawLine(_font.Font, 0, new Vector2(MathF.Round(at.X * _scale), MathF.Round(at.Y * _scale)), MathF.Max(1f, size * _scale), color);
+    }
+
+    private TextBlock Block(string text)
+    {
         if (!_blocks.TryGetValue(text, out TextBlock? block))
         {
             block = new TextBlock();
             block.Set(text, 0, _font);
             _blocks[text] = block;
         }
-        block.DrawLine(_font.Font, 0, new Vector2(MathF.Round(at.X * _scale), MathF.Round(at.Y * _scale)), MathF.Max(1f, size * _scale), color);
+        return block;
     }
+
+    private float TextWidth(string text, float size) => text.Length == 0 ? 0f : Block(text).Width(0, size);
+
+    /// <summary>One line centred in <paramref name="r"/> (canvas units).</summary>
+    private void TextCentered(string text, Vector4 r, float size, Color color) =>
+        Text(text, new Vector2(r.X + (r.Z - TextWidth(text, size)) * 0.5f, r.Y + (r.W - size * 1.2f) * 0.5f), size, color);
+
+    /// <summary>One line that ends at <paramref name="end"/>.</summary>
+    private void TextRight(string text, Vector2 end, float size, Color color) =>
+        Text(text, end with { X = end.X - TextWidth(text, size) }, size, color);
 
     private Rectangle Px(Vector4 r) => new(r.X * _scale, r.Y * _scale, r.Z * _scale, r.W * _scale);
 }

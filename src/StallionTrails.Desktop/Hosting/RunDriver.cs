@@ -49,6 +49,12 @@ internal sealed class RunDriver : IDisposable
     /// <summary>Reads the replay file, if any. A bad one gives a one-sentence error and no driver.</summary>
     public static RunDriver? Create(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
+        // Found out before the run, not after hours of it: a recording that could not be saved would be lost.
+        if (options.RecordPath is { } recordPath && ScreenCapture.PrepareFolder(recordPath) is { } recordProblem)
+        {
+            stderr.WriteLine($"stallion-trails: cannot write the recording to '{recordPath}': {recordProblem}.");
+            return null;
+        }
         ReplayFile? replay = null;
         if (options.ReplayPath is { } path)
         {

@@ -28,20 +28,24 @@ internal static class WindowRunner
         using RunDriver? driver = RunDriver.Create(options, stdout, stderr);
         if (driver is null) return ParseResult.UsageErrorStatus;
         var console = new ConsoleLog(stderr, options.Stats || options.Verbose);
-        if (!DisplayProbe.Available())
+        IDisposable? display = DisplayProbe.Hold();
+        if (display is null)
         {
             stderr.WriteLine($"stallion-trails: {DisplayProbe.NoDisplay}");
             return 1;
         }
-        if (options.ScreenshotPath is { } shotPath && ScreenCapture.PrepareFolder(shotPath) is { } shotProblem)
+        using (display)
         {
-            stderr.WriteLine($"stallion-trails: cannot save the screenshot to '{shotPath}': {shotProblem}.");
-            return 1;
+            if (options.ScreenshotPath is { } shotPath && ScreenCapture.PrepareFolder(shotPath) is { } shotProblem)
+            {
+                stderr.WriteLine($"stallion-trails: cannot save the screenshot to '{shotPath}': {shotProblem}.");
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(Width, Height, Title);
         }
         TraceLogLevel traceLevel = options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
-        Raylib.SetTraceLogLevel(traceLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine("stallion-trails: the window could not be opened (is DISPLAY set?). Use --headless to run without one.");

@@ -22,6 +22,8 @@ internal sealed class ReplayFile
     private static readonly byte[] Magic = "STREPLAY"u8.ToArray();
     private const int HashLength = 32;
     private const int MaxPointerCallsPerFrame = 255;
+    /// <summary>Hours of recorded play take a few megabytes; a file far larger is not a recording.</summary>
+    private const int MaxFileBytes = 256 * 1024 * 1024;
 
     public required string GameVersion { get; init; }
     public int Seed { get; init; }
@@ -47,11 +49,8 @@ internal sealed class ReplayFile
         }
         byte[] hash = SHA256.HashData(stream.GetBuffer().AsSpan(0, (int)stream.Length));
         stream.Write(hash);
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
-        string tmp = path + ".tmp";
-        File.WriteAllBytes(tmp, stream.ToArray());
-        File.Move(tmp, path, overwrite: true);
+        // Its folder was checked (and made, one level at most) before the run; a link where it goes is replaced, not followed.
+        SafeFile.WriteAtomic(path, stream.GetBuffer().AsSpan(0, (int)stream.Length));
     }
 
     private byte[] Body()
@@ -95,7 +94,9 @@ internal sealed class ReplayFile
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            // Only a regular file of a sane size: a pipe or a device named as the replay must not hang or exhaust the game.
+            bytes = SafeFile.ReadRegular(path, MaxFileBytes, out string? refusal)
+                    ?? throw new ReplayFileException($"The replay {path} cannot be read: {refusal ?? "there is no such file"}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -16,11 +16,9 @@ internal static class PreferenceDisk
     /// <summary>A game's preferences are a few kilobytes; anything this big is not one of our files.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
-    private const string TempSuffix = ".tmp";
+    private const string TempSuffix = SafeFile.TempSuffix;
 
-    /// <summary>A temporary name beside <paramref name="path"/> that no other process and no other save uses.</summary>
-    public static string NewTempPath(string path) =>
-        $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Convert.ToHexString(RandomNumberGenerator.GetBytes(6))}{TempSuffix}";
+    public static string NewTempPath(string path) => SafeFile.NewTempPath(path);
 
     /// <summary>
     /// Loads <paramref name="path"/> into the two empty dictionaries. A missing file leaves them empty. A file that
@@ -77,76 +75,8 @@ internal static class PreferenceDisk
         }
     }
 
-    /// <summary>
-    /// The whole file, or null: with <paramref name="refusal"/> null when there is no file, else saying why it is
-    /// not read (not a regular file, too big). Never waits on a named pipe and never reads past the size limit.
-    /// </summary>
-    internal static byte[]? ReadWhole(string path, out string? refusal)
-    {
-        refusal = null;
-        SafeFileHandle handle;
-        if (UnixFiles.Available)
-        {
-            SafeFileHandle? opened = UnixFiles.OpenForReading(path, out int errno);
-            if (opened is null)
-            {
-                if (errno != UnixFiles.NoSuchFile) throw new IOException(UnixFiles.Describe(errno));
-                // A link to nothing is still something a person put there: keep it aside rather than replace it.
-                if (IsLink(path)) refusal = "it is a link to a file that does not exist";
-                return null;
-            }
-            handle = opened;
-            UnixFiles.Kind kind = UnixFiles.KindOf(handle);
-            if (kind != UnixFiles.Kind.Regular)
-            {
-                handle.Dispose();
-                refusal = $"it is not a regular file but {Describe(kind)}";
-                return null;
-            }
-        }
-        else
-        {
-            if (Directory.Exists(path))
-            {
-                refusal = "it is not a regular file but a folder";
-                return null;
-            }
-            if (!File.Exists(path)) return null;
-            handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        }
-
-        using (handle)
-        {
-            // Read one byte past the limit, so a file that grows while it is read is caught as well.
-            var buffer = new byte[Math.Min(MaxFileBytes + 1L, Math.Max(4096L, RandomAccess.GetLength(handle) + 1))];
-            int total = 0;
-            while (true)
-            {
-                if (total == buffer.Length)
-                {
-                    if (buffer.Length > MaxFileBytes)
-                    {
-                        refusal = $"it is larger than {MaxFileBytes / (1024 * 1024)} MB, far more than preferences take";
-                        return null;
-                    }
-                    Array.Resize(ref buffer, (int)Math.Min(MaxFileBytes + 1L, buffer.Length * 2L));
-                }
-                int n = RandomAccess.Read(handle, buffer.AsSpan(total), total);
-                if (n == 0) break;
-                total += n;
-            }
-            return buffer.AsSpan(0, total).ToArray();
-        }
-    }
-
-    private static string Describe(UnixFiles.Kind kind) => kind switch
-    {
-        UnixFiles.Kind.Directory => "a folder",
-        UnixFiles.Kind.NamedPipe => "a named pipe",
-        UnixFiles.Kind.CharacterDevice or UnixFiles.Kind.BlockDevice => "a device",
-        UnixFiles.Kind.Socket => "a socket",
-        _ => "something else",
-    };
+    /// <summary>The whole file, or null: with <paramref name="refusal"/> null when there is no file, else saying why it is not read.</summary>
+    internal static byte[]? ReadWhole(string path, out string? refusal) => SafeFile.ReadRegular(path, MaxFileBytes, out refusal);
 
     private static bool IsLink(string path)
     {
@@ -188,28 +118,8 @@ internal static class PreferenceDisk
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || IsLink(path);
 
-    /// <summary>
-    /// Writes the whole file under a fresh temporary name, forces it to the disk and renames it over the real one,
-    /// so that a crash at any moment leaves either the old file or the new one, never a mix.
-    /// </summary>
-    public static void WriteAtomic(string path, ReadOnlySpan<byte> contents)
-    {
-        string temp = NewTempPath(path);
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
+    /// <summary>Writes the whole file under a fresh temporary name and renames it over the real one (see <see cref="SafeFile.WriteAtomic"/>).</summary>
+    public static void WriteAtomic(string path, ReadOnlySpan<byte> contents) => SafeFile.WriteAtomic(path, contents);
 
     /// <summary>
     /// Finds out at start-up, rather than at the first save, whether the folder takes our files, by creating and

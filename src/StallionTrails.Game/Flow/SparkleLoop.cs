@@ -17,6 +17,8 @@ public sealed class SparkleLoop : Behaviour
     public float Height = 2f;
     public float Period = 1.6f;
     public float Size = 0.12f;
+    /// <summary>Seconds of game time after which a burst switches itself off; 0 loops for as long as it is shown.</summary>
+    public float Lifetime;
 
     private float _time;
 
@@ -29,6 +31,11 @@ public sealed class SparkleLoop : Behaviour
     protected override void Update()
     {
         _time += World.Time.DeltaTime;
+        if (Lifetime > 0f && _time >= Lifetime)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
         Pose();
     }
 

@@ -169,10 +169,10 @@ public sealed partial class StoryPilot
     }
 
     /// <summary>
-    /// One of the family standing across the line from him to a creature <paramref name="d"/> away, nearer than it:
-    /// his kick and strike would meet that horse, not the creature.
+    /// One of the family, or another creature, standing across the line from him to <paramref name="target"/>
+    /// <paramref name="d"/> away, nearer than it: his kick and strike would meet that one, not the target.
     /// </summary>
-    private GameObject? InTheWay(Transform horse, Vector3 at, float d)
+    private GameObject? InTheWay(Transform horse, GameObject target, Vector3 at, float d)
     {
         Vector3 line = at - horse.Position;
         line.Y = 0f;
@@ -180,10 +180,12 @@ public sealed partial class StoryPilot
         line /= d;
         _found.Clear();
         _world.Registry.FindAllWithTag(Foe.PartnerTag, _found);
+        _world.Registry.FindAllWithTag(Foe.EnemyTag, _found);
+        _world.Registry.FindAllWithTag(Foe.RivalTag, _found);
         for (int i = 0; i < _found.Count; i++)
         {
             GameObject o = _found[i];
-            if (!o.ActiveInHierarchy) continue;
+            if (!o.ActiveInHierarchy || ReferenceEquals(o, target)) continue;
             Vector3 rel = o.Transform.Position - horse.Position;
             rel.Y = 0f;
             float along = Vector3.Dot(rel, line);
@@ -199,7 +201,7 @@ public sealed partial class StoryPilot
     /// then kicks, the strongest blow he has, and while it stands in front of him within reach he strikes with his
     /// forelegs too. Goes round the mare when she stands in the way. Heals with a saddle when hurt.
     /// </summary>
-    private void Fight(level_1 story, GameObject enemy, float dt)
+    private void Fight(level_1 story, GameObject enemy, float dt, bool retarget = true)
     {
         Transform horse = story.Player!.Transform;
         Player? player = story.Player.GetComponent<Player>();
@@ -217,10 +219,16 @@ public sealed partial class StoryPilot
         float signed = Steering.AngleTo(horse, at);
         float angle = MathF.Abs(signed);
 
-        // The mare (or another of the family) between him and the creature takes his blows and blocks his backing:
-        // go round to the creature's side first.
-        if (d < FlankWithin && InTheWay(horse, at, d) is { } blocker)
+        // The mare, another of the family or another creature between him and this one takes his blows and blocks
+        // his backing: go round to this one's side first.
+        if (d < FlankWithin && InTheWay(horse, enemy, at, d) is { } blocker)
         {
+            // Another creature: it takes the blows meant for this one and stands its ground, so fight it first.
+            if (retarget && !blocker.CompareTag(Foe.PartnerTag))
+            {
+                Fight(story, blocker, dt, retarget: false);
+                return;
+            }
             Do("going round to the side of", enemy);
             Vector3 across = blocker.Transform.Position - at;
             across.Y = 0f;

@@ -18,6 +18,9 @@ public sealed partial class StoryPilot
     /// <summary>Time (game time plus time behind frozen screens) one level may take before the pilot gives up on it.</summary>
     public const float LevelTimeout = 300f;
 
+    /// <summary>Seconds the story's closing screen stays up before the pilot calls the story finished.</summary>
+    public const float EndingSeconds = 4f;
+
     private readonly World _world;
     private readonly Steering _steer = new();
     private readonly List<GameObject> _found = new();
@@ -27,6 +30,8 @@ public sealed partial class StoryPilot
     private float _screenFor;
     private int _lastScreen = -1;
     private int _retries;
+    private bool _ending;
+    private float _endingFor;
 
     public StoryPilot(World world) => _world = world;
 
@@ -68,8 +73,16 @@ public sealed partial class StoryPilot
         if (level != _level) BeginLevel(story, level);
         if (Play_Screen.Number == Play_Screen.StoryComplete)
         {
-            Finish(story, _level);
-            State = PilotState.Finished;
+            // The closing screen stays up a moment, for whoever watches, before the run ends.
+            if (!_ending)
+            {
+                _ending = true;
+                _endingFor = 0f;
+                Finish(story, _level);
+                Do("reading the closing screen");
+            }
+            _endingFor += dt;
+            if (_endingFor >= EndingSeconds) State = PilotState.Finished;
             return;
         }
         if (Clock - _levelStarted > LevelTimeout)

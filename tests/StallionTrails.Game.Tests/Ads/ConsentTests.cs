@@ -55,9 +55,11 @@ public class ConsentTests
         {
             AdRun first = Privacy(null, file);
             Assert.Equal(PresentationKind.ConsentForm, first.Showing?.Kind);
+            Assert.Equal(PrivacyScreen.Describe(ConsentStatus.Required), StatusLine(first));
             Assert.True(first.Showing!.Answer(true));
             first.Run(2f);
             Assert.Null(first.Showing); // obtained now: a fresh form is loaded but not shown
+            Assert.Equal(PrivacyScreen.Describe(ConsentStatus.Obtained), StatusLine(first));
             Assert.NotNull(first.World.FindObjectOfType<GDPRScript>()!._consentForm);
             Assert.True(File.Exists(file));
 
@@ -69,6 +71,22 @@ public class ConsentTests
         {
             File.Delete(file);
         }
+    }
+
+    private static string StatusLine(AdRun game) => game.World.FindObjectOfType<PrivacyScreen>()!.Status!.Text;
+
+    [Fact]
+    public void The_rectangle_banner_the_settings_screen_shows_is_put_away_on_the_privacy_screen()
+    {
+        var game = new AdRun(new AdSimulationSettings { Consent = ConsentStatus.NotRequired, AutoClose = true });
+        var rec = (SimulatedBannerView)game.Ads.bannerViewRec!;
+        game.World.FindObjectOfType<StallionTrails.Game.Flow.Menu_Code>()!.Onclick_Selecttion(4); // the settings screen
+        game.Run(game.Ads.delay_in_ADs + 0.1f);
+        game.Settle();
+        Assert.True(rec.Banner.Visible);
+        game.Ads.LoadUmpScene();
+        game.Run(0.1f);
+        Assert.False(rec.Banner.Visible);
     }
 
     [Theory]

@@ -207,6 +207,10 @@ public class ObjectiveTests
         Assert.True(run.Levels.clan_mem1!.GetComponent<Partner>()!.IsWith_Player);
         Assert.True(run.Levels.clan_mem2.GetComponent<Partner>()!.IsWith_Player);
         Assert.Equal("Now Go home", run.Screen.in_level_objText!.Text);
+        // The joining sparkle round the stallion is a burst, not a lasting glow.
+        Assert.True(run.Levels.Particle!.ActiveSelf);
+        run.Seconds(5.5f);
+        Assert.False(run.Levels.Particle.ActiveSelf);
 
         Put(run.Levels.Player!, Off(run.Levels.Home!, 10f));
         run.Host.Step();
