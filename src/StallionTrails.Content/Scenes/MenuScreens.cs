@@ -129,7 +129,7 @@ internal static class MenuScreens
     private static GameObject Settings(Transform canvas, Menu_Code menu, IPreferences prefs)
     {
         GameObject s = UiFactory.Group(canvas, "screen 4 settings");
-        GameObject panel = UiFactory.Panel(s.Transform, "settings panel", Anchor.Left, new Vector2(60, 40), new Vector2(520, 540));
+        GameObject panel = UiFactory.Panel(s.Transform, "settings panel", Anchor.Left, new Vector2(60, 30), new Vector2(520, 580));
         UiFactory.Text(panel.Transform, "title", "Settings", Anchor.Top, new Vector2(0, 18), new Vector2(460, 56), 42f, color: Palette.Gold);
         // The sliders start from the stored volumes, so a player's choice survives returning to the menu.
         menu.Music_slider = UiFactory.Slider(panel.Transform, "music slider", "Music", Anchor.TopLeft, new Vector2(40, 130), 440f,
@@ -147,6 +147,7 @@ internal static class MenuScreens
             () => MarloTeskControllerUpdate.Instance?.LoadUmpScene(), Palette.ButtonAlt, 24f, "lock");
         UiFactory.Button(panel.Transform, "ad inspector", "Ad inspector", Anchor.TopLeft, new Vector2(268, 430), new Vector2(212, 54), Key.I,
             () => MarloTeskControllerUpdate.Instance?.OpenAdInspector(), Palette.ButtonAlt, 24f);
+        MapTurning(panel.Transform, prefs);
         Back(s.Transform, menu);
         // Built last, so the open question sits over the screen and takes its keys (Esc) first.
         confirm = ResetConfirm(s.Transform, menu);
@@ -173,6 +174,22 @@ internal static class MenuScreens
         bar = UiFactory.Bar(s.Transform, "loading bar", Anchor.Bottom, new Vector2(0, -110), new Vector2(620, 30), Palette.Gold, fill: 0f);
         UiFactory.Text(s.Transform, "loading", caption, Anchor.Bottom, new Vector2(0, -150), new Vector2(620, 32), 24f, color: Palette.TextDim);
         return s;
+    }
+
+    /// <summary>Whether the corner map keeps north up or turns with the stallion: one button that says which and switches it.</summary>
+    private static void MapTurning(Transform panel, IPreferences prefs)
+    {
+        static string Label(bool turns) => turns ? "Map turns with you" : "Map: north up";
+        bool Turns() => prefs.GetInt(PrefKeys.MinimapTurns) == 1;
+        UiButton toggle = UiFactory.Button(panel, "map turning", Label(Turns()), Anchor.TopLeft, new Vector2(40, 500), new Vector2(440, 54), Key.T,
+            null, Palette.ButtonAlt, 24f, "map");
+        UiText label = toggle.Transform.Find("label")!.GameObject.GetComponent<UiText>()!;
+        toggle.AddListener(() =>
+        {
+            bool turns = !Turns();
+            prefs.SetInt(PrefKeys.MinimapTurns, turns ? 1 : 0);
+            label.Text = Label(turns);
+        });
     }
 
     /// <summary>The slider's value in per cent, at the right end of its label's line.</summary>

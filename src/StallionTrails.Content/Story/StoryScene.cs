@@ -106,6 +106,7 @@ public static class StoryScene
 
         // Homes, water and saddles.
         MapSheet sheet = hud.Minimap.Sheet!;
+        hud.Minimap.TurnsWithPlayer = world.Preferences.GetInt(PrefKeys.MinimapTurns) == 1;
         foreach (var (a, b) in StoryTerrain.TrackSegments) sheet.AddTrack(a, b);
         sheet.Add(new MapFeature(MapFeatureKind.Pond, StoryLayout.OldPond, new Vector2(StoryLayout.OldPondRadius)));
         sheet.Add(new MapFeature(MapFeatureKind.Pond, StoryLayout.NewPond, new Vector2(StoryLayout.NewPondRadius)));

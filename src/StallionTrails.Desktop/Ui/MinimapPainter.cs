@@ -35,38 +35,60 @@ internal sealed unsafe class MinimapPainter : IDisposable
         float metres = map.Expanded ? terrain.Size * 0.5f : MathF.Max(1f, map.Radius);
         float k = half / metres; // pixels per metre
 
+        // A map that turns with the player puts the heading straight up; the turn is one angle for everything drawn.
+        Vector2 heading = map.Player is { IsAlive: true } p ? Heading(p) : new Vector2(0, -1);
+        float turn = map.TurnsWithPlayer && !map.Expanded && map.Player is not null ? -MathF.PI / 2f - MathF.Atan2(heading.Y, heading.X) : 0f;
+        var spin = new Vector2(MathF.Cos(turn), MathF.Sin(turn));
+
         Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
         Raylib.DrawRectangleRec(px, map.Sheet is null ? new Color(60, 90, 60, 255) : new Color(148, 197, 108, 255));
         // The texture's column u grows with world x and its row v with world z; both run against the screen.
-        Vector2 topLeft = ToScreen(origin + new Vector3(terrain.Size, 0, terrain.Size), focus, centre, k);
+        // It turns about the map's centre, where the focus is.
+        Vector2 topLeft = ToScreen(origin + new Vector3(terrain.Size, 0, terrain.Size), focus, centre, k, new Vector2(1, 0));
         float side = terrain.Size * k;
         var source = new Rectangle(_texture.Width, _texture.Height, -_texture.Width, -_texture.Height);
-        Raylib.DrawTexturePro(_texture, source, new Rectangle(topLeft.X, topLeft.Y, side, side), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(_texture, source, new Rectangle(centre.X, centre.Y, side, side), centre - topLeft, turn * (180f / MathF.PI), Color.White);
         Raylib.EndScissorMode();
         Raylib.DrawRectangleLinesEx(px, MathF.Max(1f, 2f * scale), new Color(230, 236, 242, 200));
 
         float r = MathF.Max(4f, 7f * scale);
         var inner = new Rectangle(px.X + r + 2, px.Y + r + 2, px.Width - 2 * (r + 2), px.Height - 2 * (r + 2));
+        if (turn != 0f) North(centre, Rotate(new Vector2(0, -1), spin), half - r, r);
         IReadOnlyList<MapMarker> markers = world.Ui.Markers;
         for (int i = 0; i < markers.Count; i++)
         {
             MapMarker m = markers[i];
             if (!m.Visible || m.Kind == MapMarkerKind.Player) continue;
-            Vector2 at = Clamp(ToScreen(m.Tracked.Position, focus, centre, k), inner);
+            Vector2 at = Clamp(ToScreen(m.Tracked.Position, focus, centre, k, spin), inner);
             MarkerPainter.Marker(m.Kind, at, r);
         }
 
         if (map.Goal is { IsAlive: true } goal)
-            MarkerPainter.Goal(Clamp(ToScreen(goal.Position, focus, centre, k), inner), r, (float)world.Time.UnscaledTime * 0.8f);
+            MarkerPainter.Goal(Clamp(ToScreen(goal.Position, focus, centre, k, spin), inner), r, (float)world.Time.UnscaledTime * 0.8f);
 
         if (map.Player is { IsAlive: true } player)
         {
-            Vector2 at = Clamp(ToScreen(player.Position, focus, centre, k), inner);
-            Vector3 f = player.Forward;
-            var dir = new Vector2(-f.X, -f.Z);
-            dir = dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : new Vector2(0, -1);
-            MarkerPainter.PlayerArrow(at, dir, r, MathF.Max(1.5f, 2f * scale));
+            Vector2 at = Clamp(ToScreen(player.Position, focus, centre, k, spin), inner);
+            MarkerPainter.PlayerArrow(at, Rotate(heading, spin), r, MathF.Max(1.5f, 2f * scale));
         }
+    }
+
+    /// <summary>The player's heading as a direction on the unturned map (north up, -X to the right).</summary>
+    private static Vector2 Heading(Engine.Transform player)
+    {
+        Vector3 f = player.Forward;
+        var dir = new Vector2(-f.X, -f.Z);
+        return dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : new Vector2(0, -1);
+    }
+
+    /// <summary>A small red needle on the rim of a turning map, pointing north.</summary>
+    private static void North(Vector2 centre, Vector2 north, float reach, float r)
+    {
+        Vector2 tip = centre + north * reach, side = new Vector2(-north.Y, north.X) * r * 0.6f, back = tip - north * r * 1.3f;
+        var red = new Color(214, 64, 52, 255);
+        // Both windings, so the needle shows whichever way the turn leaves it.
+        Raylib.DrawTriangle(tip, back + side, back - side, red);
+        Raylib.DrawTriangle(tip, back - side, back + side, red);
     }
 
     public void Dispose()
@@ -74,8 +96,11 @@ internal sealed unsafe class MinimapPainter : IDisposable
         if (_terrain is not null) Raylib.UnloadTexture(_texture);
     }
 
-    private static Vector2 ToScreen(Vector3 world, Vector3 focus, Vector2 centre, float k) =>
-        centre + new Vector2(-(world.X - focus.X), -(world.Z - focus.Z)) * k;
+    private static Vector2 ToScreen(Vector3 world, Vector3 focus, Vector2 centre, float k, Vector2 spin) =>
+        centre + Rotate(new Vector2(-(world.X - focus.X), -(world.Z - focus.Z)) * k, spin);
+
+    /// <summary>Turns <paramref name="v"/> by the angle whose cosine and sine are <paramref name="spin"/> (screen axes, y down).</summary>
+    private static Vector2 Rotate(Vector2 v, Vector2 spin) => new(v.X * spin.X - v.Y * spin.Y, v.X * spin.Y + v.Y * spin.X);
 
     private static Vector2 Clamp(Vector2 p, Rectangle r) =>
         new(Math.Clamp(p.X, r.X, r.X + MathF.Max(0f, r.Width)), Math.Clamp(p.Y, r.Y, r.Y + MathF.Max(0f, r.Height)));

@@ -10,6 +10,8 @@ public static class PrefKeys
     public const string ScreenOn = "Screen_on";
     public const string Saddle = "saddle";
     public const string Reward = "Reward";
+    /// <summary>1 when the corner map turns with the stallion, 0 or absent when it keeps north up.</summary>
+    public const string MinimapTurns = "minimapturns";
 
     // floats
     public const string Music = "music";

@@ -67,4 +67,34 @@ public class MenuPolishTests
         game.Frames(1);
         Assert.Equal(shown, menu.Music_slider.Transform.Find("percent")!.GameObject.GetComponent<UiText>()!.Text);
     }
+
+    [Fact]
+    public void The_map_setting_says_what_it_does_and_the_story_map_turns_once_it_is_on()
+    {
+        var game = new GameRun();
+        Menu_Code.Number = 4;
+        game.Frames(1);
+        UiText label = Ui(game.World, "map turning").Transform.Find("label")!.GameObject.GetComponent<UiText>()!;
+        Assert.Equal("Map: north up", label.Text);
+
+        game.Host.Tap(Key.T);
+        Assert.Equal(1, game.Prefs.GetInt(PrefKeys.MinimapTurns));
+        Assert.Equal("Map turns with you", label.Text);
+
+        game.World.Scenes.LoadScene(1);
+        game.Frames(2);
+        var maps = new List<UiMinimap>();
+        game.World.Registry.FindObjectsOfType(maps, includeInactive: true);
+        Assert.Contains(maps, m => !m.Expanded && m.TurnsWithPlayer);
+        Assert.DoesNotContain(maps, m => m.Expanded && m.TurnsWithPlayer);
+
+        // Back in the menu the button starts from the stored choice, and switches it off again.
+        game.World.Scenes.LoadScene(0);
+        game.Frames(1);
+        Menu_Code.Number = 4;
+        game.Frames(1);
+        Assert.Equal("Map turns with you", Ui(game.World, "map turning").Transform.Find("label")!.GameObject.GetComponent<UiText>()!.Text);
+        game.Host.Tap(Key.T);
+        Assert.Equal(0, game.Prefs.GetInt(PrefKeys.MinimapTurns));
+    }
 }
