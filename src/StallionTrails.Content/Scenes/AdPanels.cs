@@ -79,7 +79,7 @@ public static class AdPanels
     {
         GameObject root = UiFactory.Canvas(world, name, SortOrder);
         UiFactory.Backdrop(root.Transform, "dim", new Rgba(0, 0, 0, 120));
-        GameObject panel = UiFactory.Panel(root.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(560, 270));
+        GameObject panel = UiFactory.Panel(root.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(560, 300));
         UiFactory.Image(panel.Transform, "stripe", Anchor.Top, new Vector2(0, 0), new Vector2(560, 10), accent);
         UiFactory.Image(panel.Transform, "icon", Anchor.Top, new Vector2(0, 24), new Vector2(56, 56), accent, UiShape.Icon, "close");
         UiFactory.Text(panel.Transform, "title", title, Anchor.Top, new Vector2(0, 86), new Vector2(520, 44), 34f, color: Palette.Gold);

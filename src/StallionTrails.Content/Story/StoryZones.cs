@@ -27,10 +27,11 @@ internal static class StoryZones
 {
     /// <summary>
     /// Root scales of the food items. Eating shrinks an item until it is 17 or less on every axis, so an
-    /// apple lasts some 0.6 s of eating and a hay bale about 1.7 s.
+    /// apple lasts some 2.1 s of eating (shrinking to about half its size, for some 23 health) and a hay bale
+    /// about 3.2 s (to about two fifths, some 36 health): long enough to see him eat it down.
     /// </summary>
-    public const float AppleScale = 20f;
-    public const float BaleScale = 28f;
+    public const float AppleScale = 32f;
+    public const float BaleScale = 45f;
     /// <summary>Radius of the muzzle: food it touches is eaten.</summary>
     public const float MuzzleRadius = 1.2f;
     /// <summary>
