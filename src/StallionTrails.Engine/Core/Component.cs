@@ -5,6 +5,9 @@ public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
 
+    /// <summary>When the registry filed it; its kind lists are in this order, so it is found again by halving.</summary>
+    internal long RegistryOrder { get; set; } = -1;
+
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
     public Transform Transform => GameObject.Transform;
     public World World => GameObject.World;

@@ -3,12 +3,19 @@ namespace StallionTrails.Engine;
 /// <summary>
 /// Indexes of live objects by component kind and by tag, so that look-ups made every frame touch only
 /// the few candidates of that kind or tag instead of the whole scene. Lists keep creation order.
+/// <para>
+/// Taking an object out finds it by halving its list on the order it was filed in (checking the reference it
+/// finds), not by a scan that asks every entry whether it equals it: a destroyed object counts as none, so that
+/// question is neither cheap nor safe, and a scene of thousands of components paid milliseconds for one destroyed
+/// effect.
+/// </para>
 /// </summary>
 public sealed class ObjectRegistry
 {
     private readonly Dictionary<Type, List<Component>> _byType = new();
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
     private readonly List<GameObject> _all = new();
+    private long _nextComponentOrder;
 
     /// <summary>Every live object in creation order.</summary>
     public IReadOnlyList<GameObject> All => _all;
@@ -21,18 +28,19 @@ public sealed class ObjectRegistry
 
     internal void RemoveObject(GameObject o)
     {
-        _all.Remove(o);
-        if (_byTag.TryGetValue(o.Tag, out var list)) list.Remove(o);
+        RemoveExact(_all, o);
+        if (_byTag.TryGetValue(o.Tag, out var list)) RemoveExact(list, o);
     }
 
     internal void Retag(GameObject o, string oldTag)
     {
-        if (_byTag.TryGetValue(oldTag, out var list)) list.Remove(o);
+        if (_byTag.TryGetValue(oldTag, out var list)) RemoveExact(list, o);
         InsertInOrder(TagList(o.Tag), o);
     }
 
     internal void AddComponent(Component c)
     {
+        c.RegistryOrder = _nextComponentOrder++;
         for (Type? t = c.GetType(); t is not null && t != typeof(EngineObject); t = t.BaseType)
         {
             if (!_byType.TryGetValue(t, out var list)) _byType[t] = list = new List<Component>();
@@ -43,7 +51,48 @@ public sealed class ObjectRegistry
     internal void RemoveComponent(Component c)
     {
         for (Type? t = c.GetType(); t is not null && t != typeof(EngineObject); t = t.BaseType)
-            if (_byType.TryGetValue(t, out var list)) list.Remove(c);
+            if (_byType.TryGetValue(t, out var list)) RemoveExact(list, c);
+    }
+
+    private static void RemoveExact(List<Component> list, Component c)
+    {
+        int lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long order = list[mid].RegistryOrder;
+            if (order == c.RegistryOrder)
+            {
+                if (ReferenceEquals(list[mid], c)) list.RemoveAt(mid);
+                return;
+            }
+            if (order < c.RegistryOrder) lo = mid + 1;
+            else hi = mid - 1;
+        }
+    }
+
+    /// <summary>Object lists are in creation order (<see cref="GameObject.Serial"/>) as a rule; a scan by reference backs the halving up.</summary>
+    private static void RemoveExact(List<GameObject> list, GameObject o)
+    {
+        int lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long serial = list[mid].Serial;
+            if (serial == o.Serial)
+            {
+                if (ReferenceEquals(list[mid], o)) { list.RemoveAt(mid); return; }
+                break;
+            }
+            if (serial < o.Serial) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], o)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     /// <summary>The first component of kind <typeparamref name="T"/> on an active object, in creation order.</summary>

@@ -83,6 +83,44 @@ public class ObjectsAndScenesTests
     }
 
     [Fact]
+    public void Destroying_objects_in_one_frame_takes_exactly_those_out_of_the_look_ups_and_keeps_the_rest_in_order()
+    {
+        var world = new World();
+        var objects = new List<GameObject>();
+        for (int i = 0; i < 6; i++)
+        {
+            GameObject o = world.CreateObject($"o{i}", tag: "herd");
+            o.AddComponent<Probe>().Label = $"p{i}";
+            objects.Add(o);
+        }
+        objects[4].Tag = "stray";
+        objects[4].Tag = "herd"; // filed again among the others, in creation order
+        world.Frames(1);
+        world.Destroy(objects[1]);
+        world.Destroy(objects[4]);
+        world.Destroy(objects[3]);
+        world.Frames(1);
+
+        var probes = new List<Probe>();
+        world.Registry.FindObjectsOfType(probes, includeInactive: true);
+        Assert.Equal(new[] { "p0", "p2", "p5" }, probes.Select(p => p.Label));
+        var herd = new List<GameObject>();
+        world.Registry.FindAllWithTag("herd", herd);
+        Assert.Equal(new[] { "o0", "o2", "o5" }, herd.Select(o => o.Name));
+        Assert.Equal(new[] { "o0", "o2", "o5" }, world.Registry.All.Select(o => o.Name));
+
+        // Objects made after the removals are found after the older ones.
+        GameObject late = world.CreateObject("late", tag: "herd");
+        late.AddComponent<Probe>().Label = "late";
+        world.Destroy(objects[0]);
+        world.Frames(1);
+        probes.Clear();
+        world.Registry.FindObjectsOfType(probes, includeInactive: true);
+        Assert.Equal(new[] { "p2", "p5", "late" }, probes.Select(p => p.Label));
+        Assert.Same(objects[2], world.FindWithTag("herd"));
+    }
+
+    [Fact]
     public void Loading_a_scene_takes_effect_next_frame_and_keeps_survivors()
     {
         var world = new World();
