@@ -12,8 +12,8 @@ namespace StallionTrails.Game.Tests.Ads;
 /// <summary>
 /// The banners of the shipped scenes never lie over a control the player can use or a display the player
 /// reads (a bar, a counter, the map, a line of text): the standard banner and the secondary one that
-/// stands in for it on every menu and game screen, the rectangle banner on the settings screen that shows
-/// it, at the window's default size and at a smaller one. The layout keeps both the top centre (where the
+/// stands in for it on every menu and game screen, the rectangle banner on the settings screen, the game menu
+/// and the failure screen that show it, at the window's default size and at a smaller one. The layout keeps both the top centre (where the
 /// scene puts the standard banner) and the bottom centre free, so either is a safe choice in the scene.
 /// </summary>
 [Collection(GameCollection.Name)]
@@ -56,6 +56,8 @@ public class BannerPlacementTests
             Play_Screen.Number = screen;
             run.Host.Step();
             foreach (BannerAdPosition position in SafePositions) Check(run.World, Standard(ads, position), $"game screen {screen}", problems);
+            // The game menu and the failure screen show the rectangle banner too.
+            if (screen is Play_Screen.ButtonPanel or Play_Screen.Failure) Check(run.World, Rectangle(ads), $"game screen {screen}", problems);
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
