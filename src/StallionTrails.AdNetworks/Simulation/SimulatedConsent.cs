@@ -1,4 +1,5 @@
 using StallionTrails.AdNetworks.Primary;
+using StallionTrails.Engine;
 
 namespace StallionTrails.AdNetworks.Simulation;
 
@@ -12,6 +13,7 @@ public sealed class SimulatedConsent : IConsentInformation
 {
     private const string AnsweredYes = "obtained:consent";
     private const string AnsweredNo = "obtained:no-consent";
+    private const int MaxAnswerBytes = 4096;
 
     private readonly SimulatedPrimaryNetwork _network;
     private readonly AdSimulationSettings _settings;
@@ -96,8 +98,15 @@ public sealed class SimulatedConsent : IConsentInformation
         if (_settings.ConsentFile is not { } path) return null;
         try
         {
-            if (!File.Exists(path)) return null;
-            string text = File.ReadAllText(path).Trim();
+            // Only a small regular file: a pipe or a device at that name must not hang the game or exhaust it.
+            byte[]? bytes = SafeFile.ReadRegular(path, MaxAnswerBytes, out string? refusal);
+            if (bytes is null)
+            {
+                if (refusal is not null)
+                    _network.Simulation.Log.Warning($"{_network.Name}: could not read the consent answer from {path}: {refusal}.");
+                return null;
+            }
+            string text = System.Text.Encoding.UTF8.GetString(bytes).Trim();
             return text == AnsweredYes ? true : text == AnsweredNo ? false : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -113,7 +122,8 @@ public sealed class SimulatedConsent : IConsentInformation
         try
         {
             if (Answer is null) File.Delete(path);
-            else File.WriteAllText(path, Answer.Value ? AnsweredYes : AnsweredNo);
+            // Through a fresh temporary name: a link at the answer's name is replaced, never written through.
+            else SafeFile.WriteAtomic(path, System.Text.Encoding.UTF8.GetBytes(Answer.Value ? AnsweredYes : AnsweredNo));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -27,10 +27,11 @@ internal static class StoryZones
 {
     /// <summary>
     /// Root scales of the food items. Eating shrinks an item until it is 17 or less on every axis, so an
-    /// apple lasts some 0.6 s of eating and a hay bale about 1.7 s.
+    /// apple lasts some 2.1 s of eating (shrinking to about half its size, for some 23 health) and a hay bale
+    /// about 3.2 s (to about two fifths, some 36 health): long enough to see him eat it down.
     /// </summary>
-    public const float AppleScale = 20f;
-    public const float BaleScale = 28f;
+    public const float AppleScale = 32f;
+    public const float BaleScale = 45f;
     /// <summary>Radius of the muzzle: food it touches is eaten.</summary>
     public const float MuzzleRadius = 1.2f;
     /// <summary>
@@ -81,7 +82,7 @@ internal static class StoryZones
             var body = food.AddComponent<Rigidbody>();
             body.Mass = 2f;
             body.IsKinematic = true;
-            StoryProps.Marker(world, food, MapMarkerKind.Food);
+            StoryProps.Marker(world, food, MapMarks.Food);
         }
     }
 
@@ -91,7 +92,7 @@ internal static class StoryZones
         for (int i = 0; i < StoryLayout.Saddles.Length; i++)
         {
             GameObject saddle = SaddleModel.Build(world, StoryProps.Ground(terrain, StoryLayout.Saddles[i]), root, yaw: i * 67f);
-            StoryProps.Marker(world, saddle, MapMarkerKind.Saddle);
+            StoryProps.Marker(world, saddle, MapMarks.Saddle);
         }
     }
 

@@ -144,7 +144,7 @@ public sealed class Enemy : Foe
         if (firerate)
         {
             struck.GetComponent<Horse.Player>()?.power(PlayerDamage);
-            CountStrike();
+            Landed(onStallion: true);
             Waitforfire();
             firerate = false;
         }

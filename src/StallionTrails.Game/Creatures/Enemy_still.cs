@@ -94,7 +94,7 @@ public sealed class Enemy_still : Foe
         if (mare is not null) mare.Power(attack_power);
         else if (target.GetComponent<Horse.Player>() is { } stallion) stallion.power(attack_power);
         else return false;
-        CountStrike();
+        Landed(onStallion: mare is null);
         return true;
     }
 
@@ -117,7 +117,7 @@ public sealed class Enemy_still : Foe
         if (!StrikeRayMeetsPlayer(StrikeReach) || !firerate) return;
         GameObject struck = hit.Collider.GameObject;
         struck.GetComponent<Horse.Player>()?.power(attack_power);
-        CountStrike();
+        Landed(onStallion: true);
         Waitforfire();
         firerate = false;
     }

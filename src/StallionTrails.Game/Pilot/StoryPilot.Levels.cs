@@ -41,8 +41,12 @@ public sealed partial class StoryPilot
                 FightOrWait(story, dt, "waiting for the enemies to run off");
                 break;
             case StoryLevels.ReturnToTheNewHome:
-                // The enemies come out at the new home: arrive fit.
-                if (story.count == 0 && !GetFit(story, dt)) GoToGoal(story, dt, "riding back to the new home", 4f);
+                // While the map marker points home he is not there yet; the enemies come out there: arrive fit.
+                GameObject? goal = story.CurrentGoal;
+                if (goal is not null && goal == story.home_point)
+                {
+                    if (!GetFit(story, dt)) GoToGoal(story, dt, "riding back to the new home", 4f);
+                }
                 else FightOrWait(story, dt, "waiting for the closing screen");
                 break;
             default:
@@ -70,7 +74,8 @@ public sealed partial class StoryPilot
         GameObject? mare = story.Life_partner;
         Player? player = story.Player!.GetComponent<Player>();
         if (mare is null || player is null) return;
-        if (story.count == 0)
+        // Until he has met her, neither the follow nor the stay button shows.
+        if (!Shown(player.Partner_btn) && !Shown(player.unfollow))
         {
             Do("riding to the mare");
             RideTo(story, mare.Transform.Position, 6f, dt);

@@ -11,15 +11,18 @@ namespace StallionTrails.Game.Tests.Ads;
 
 /// <summary>
 /// The banners of the shipped scenes never lie over a control the player can use or a display the player
-/// reads (a bar, a counter, the map, a line of text): the standard banner and the secondary one that
-/// stands in for it on every menu and game screen, the rectangle banner on the settings screen that shows
-/// it, at the window's default size and at a smaller one. The layout keeps both the top centre (where the
-/// scene puts the standard banner) and the bottom centre free, so either is a safe choice in the scene.
+/// reads (a bar, a counter, the map, a line of text): the standard banner and the secondary one that stands
+/// in for it on every menu and game screen, the rectangle banner on the settings screen, the game menu and the
+/// failure screen that show it, at the window's default size, a smaller one and two wider shapes. The layout
+/// keeps both the top centre (where the scene puts the standard banner) and the bottom centre free, so either
+/// is a safe choice in the scene.
 /// </summary>
 [Collection(GameCollection.Name)]
 public class BannerPlacementTests
 {
-    private static readonly (int W, int H)[] Sizes = { (1280, 720), (960, 540) };
+    // 16:9 (the window's own shape, large and small) and the wider shapes of phones and wide screens; the canvas
+    // keeps its height, so a wider window gives the banners more room, never less.
+    private static readonly (int W, int H)[] Sizes = { (1280, 720), (960, 540), (1440, 720), (2560, 1080) };
 
     /// <summary>Where the standard banner may be put without covering anything: the scene's choice and the bottom centre.</summary>
     private static readonly BannerAdPosition[] SafePositions = { BannerAdPosition.Top, BannerAdPosition.Bottom };
@@ -56,6 +59,8 @@ public class BannerPlacementTests
             Play_Screen.Number = screen;
             run.Host.Step();
             foreach (BannerAdPosition position in SafePositions) Check(run.World, Standard(ads, position), $"game screen {screen}", problems);
+            // The game menu and the failure screen show the rectangle banner too.
+            if (screen is Play_Screen.ButtonPanel or Play_Screen.Failure) Check(run.World, Rectangle(ads), $"game screen {screen}", problems);
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
