@@ -221,15 +221,16 @@ internal static class StoryActors
         canvas.Transform.LocalPosition = new Vector3(0, height, 0);
         GameObject back = world.CreateObject("back", canvas.Transform);
         back.Transform.LocalScale = new Vector3(1.52f, 1.35f, 1f);
-        MeshRenderer.Add(back, BarMesh.Value, BarBack);
+        MeshRenderer backRenderer = MeshRenderer.Add(back, BarMesh.Value, BarBack);
         GameObject strip = world.CreateObject("fill", canvas.Transform);
-        MeshRenderer.Add(strip, BarMesh.Value, BarFill);
+        MeshRenderer stripRenderer = MeshRenderer.Add(strip, BarMesh.Value, BarFill);
         strip.Transform.LocalScale = new Vector3(1.4f, 1f, 1.5f);
         fill = canvas.AddComponent<UiImage>();
         fill.FillMethod = FillMethod.Horizontal;
         var wb = canvas.AddComponent<WorldBar>();
         wb.Fill = fill;
         wb.Strip = strip.Transform;
+        wb.Renderers = new[] { backRenderer, stripRenderer };
         return canvas;
     }
 }

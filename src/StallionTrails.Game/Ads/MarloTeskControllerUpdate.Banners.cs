@@ -146,24 +146,24 @@ public sealed partial class MarloTeskControllerUpdate
         view.OnBannerAdLoaded += () =>
         {
             PrintStatus("Banner ad loaded.");
-            OnMainThread(() => OnAdLoadedEvent.Invoke());
+            OnMainThread(() => Raise(OnAdLoadedEvent));
         };
         view.OnBannerAdLoadFailed += error =>
         {
             PrintStatus("Banner ad failed to load with error: " + error.GetMessage());
-            OnMainThread(() => OnAdFailedToLoadEvent.Invoke());
+            OnMainThread(() => Raise(OnAdFailedToLoadEvent));
         };
         view.OnAdImpressionRecorded += () => PrintStatus("Banner ad recorded an impression.");
         view.OnAdClicked += () => PrintStatus("Banner ad recorded a click.");
         view.OnAdFullScreenContentOpened += () =>
         {
             PrintStatus("Banner ad opening.");
-            OnMainThread(() => OnAdOpeningEvent.Invoke());
+            OnMainThread(() => Raise(OnAdOpeningEvent));
         };
         view.OnAdFullScreenContentClosed += () =>
         {
             PrintStatus("Banner ad closed.");
-            OnMainThread(() => OnAdClosedEvent.Invoke());
+            OnMainThread(() => Raise(OnAdClosedEvent));
         };
         view.OnAdPaid += value => PrintStatus(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "Banner ad received a paid event. (currency: {0}, value: {1}", value.CurrencyCode, value.Value));
@@ -176,24 +176,24 @@ public sealed partial class MarloTeskControllerUpdate
         view.OnBannerAdLoaded += () =>
         {
             World.Log.Info("Banner ad loaded.");
-            OnMainThread(() => OnAdLoadedEvent.Invoke());
+            OnMainThread(() => Raise(OnAdLoadedEvent));
         };
         view.OnBannerAdLoadFailed += error =>
         {
             World.Log.Info("Banner ad failed to load with error: " + error.GetMessage());
-            OnMainThread(() => OnAdFailedToLoadEvent.Invoke());
+            OnMainThread(() => Raise(OnAdFailedToLoadEvent));
         };
         view.OnAdImpressionRecorded += () => World.Log.Info("Banner ad recorded an impression.");
         view.OnAdClicked += () => World.Log.Info("Banner ad recorded a click.");
         view.OnAdFullScreenContentOpened += () =>
         {
             World.Log.Info("Banner ad opening.");
-            OnMainThread(() => OnAdOpeningEvent.Invoke());
+            OnMainThread(() => Raise(OnAdOpeningEvent));
         };
         view.OnAdFullScreenContentClosed += () =>
         {
             World.Log.Info("Banner ad closed.");
-            OnMainThread(() => OnAdClosedEvent.Invoke());
+            OnMainThread(() => Raise(OnAdClosedEvent));
         };
         view.OnAdPaid += value => World.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "{0} (currency: {1}, value: {2}", "Banner ad received a paid event.", value.CurrencyCode, value.Value));

@@ -124,6 +124,17 @@ public class BannerTests
     }
 
     [Fact]
+    public void A_scene_callback_that_fails_stays_in_the_ad_code()
+    {
+        var game = new AdGame();
+        game.Ads.OnAdLoadedEvent.AddListener(() => throw new InvalidOperationException("wired wrong"));
+        game.StartBanners();
+        Assert.Equal(0, game.World.Log.ErrorCount);
+        Assert.Contains("Ads: scene event caught InvalidOperationException: wired wrong", game.Lines);
+        Assert.True(BannerOf(game, game.Ads.bannerView)!.Drawn);
+    }
+
+    [Fact]
     public void The_rectangle_shows_after_the_wait_every_time_it_is_asked_and_hides_at_once()
     {
         var game = new AdGame(ads: "primary.latency=3");
