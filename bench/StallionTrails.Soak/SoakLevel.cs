@@ -1,7 +1,7 @@
 namespace StallionTrails.Soak;
 
 /// <summary>One level's part of a soak: its errors and the heap sampled (after full collections) through its steady play.</summary>
-/// <param name="PlayedSeconds">Game time that ran (screens that pause the game stop it).</param>
+/// <param name="PlayedSeconds">Game time that ran (screens that pause the game and full-screen ads stop it).</param>
 /// <param name="Cleared">Times the level-clear screen was reached (the next level then follows in the same world).</param>
 /// <param name="Lost">Times the failure screen was reached (the level then starts again).</param>
 public sealed record SoakLevel(int Round, int Level, IReadOnlyList<long> Heap, int Errors, double SteadySeconds, double PlayedSeconds,

@@ -32,7 +32,7 @@ public sealed record SoakResult(double GameSeconds, long Frames, double WallSeco
         var c = CultureInfo.InvariantCulture;
         var lines = new List<string>
         {
-            string.Format(c, "soak: {0:0.00} h of game time ({8:0.00} h of it played, the rest behind pausing screens), {1} frames in {2:0.0} s, {3} errors/exceptions; heap floor rise within a level at most {4:+0.00;-0.00} %, from the first round to the last {5:+0.00;-0.00} % ({6:0.0} -> {7:0.0} MB); {9} levels cleared, {10} lost",
+            string.Format(c, "soak: {0:0.00} h of game time ({8:0.00} h of it played, the rest behind pausing screens and full-screen ads), {1} frames in {2:0.0} s, {3} errors/exceptions; heap floor rise within a level at most {4:+0.00;-0.00} %, from the first round to the last {5:+0.00;-0.00} % ({6:0.0} -> {7:0.0} MB); {9} levels cleared, {10} lost",
                 GameSeconds / 3600, Frames, WallSeconds, Errors, MaxGrowthPercent, BetweenRoundsGrowthPercent,
                 HeapAfterRounds.Count > 0 ? HeapAfterRounds[0] / 1048576.0 : 0, HeapAfterRounds.Count > 0 ? HeapAfterRounds[^1] / 1048576.0 : 0,
                 Levels.Sum(l => l.PlayedSeconds) / 3600, Levels.Sum(l => l.Cleared), Levels.Sum(l => l.Lost)),
