@@ -8,7 +8,7 @@ namespace StallionTrails.Game.Ads;
 /// The two primary-network banners. The standard banner takes its size and place from the settings and,
 /// while it does not exist, its show and hide go to the secondary network's banner; its handlers report
 /// only through the status hook. The rectangle banner is a medium rectangle that screens show (after the
-/// ad wait) and hide (at once); its handlers write to the log.
+/// ad wait) and hide (at once, dropping a show still waiting); its handlers write to the log.
 /// </summary>
 public sealed partial class MarloTeskControllerUpdate
 {
@@ -123,14 +123,27 @@ public sealed partial class MarloTeskControllerUpdate
 
     public static AdPosition? PositionOf(BannerAdPositionRec position) => PositionOf((BannerAdPosition)(int)position);
 
+    // How many times the rectangle banner has been hidden: a show still waiting when a hide comes is dropped.
+    private int _rectangleHides;
+
     private void ServeShowBannerRec() => StartCoroutine(delayrecbanner());
 
-    private void ServeHideBannerRec() => bannerViewRec?.Hide();
+    private void ServeHideBannerRec()
+    {
+        _rectangleHides++;
+        bannerViewRec?.Hide();
+    }
 
-    /// <summary>Waits the ad wait, then shows the rectangle banner if there is one. Several may wait at once.</summary>
+    /// <summary>
+    /// Waits the ad wait, then shows the rectangle banner if there is one and it has not been hidden since it
+    /// was asked for: the screen that asked is gone by then, and the rectangle would lie over the next
+    /// screen's controls (the riding buttons, after a quick visit to the game menu). Several may wait at once.
+    /// </summary>
     private IEnumerator delayrecbanner()
     {
+        int hides = _rectangleHides;
         yield return new WaitForSeconds(delay_in_ADs);
+        if (hides != _rectangleHides) yield break;
         try
         {
             bannerViewRec?.Show();

@@ -114,7 +114,8 @@ public sealed class Enemy_still : Foe
         if (player is null) return;
         TurnToward(player.Transform.Position, 3f * World.Time.DeltaTime);
         Fade(attackanimation, 0.5f);
-        if (!StrikeRayMeetsPlayer(StrikeReach) || !firerate) return;
+        // Between two blows the strike ray could change nothing: it is cast only when the blow may hurt.
+        if (!firerate || !StrikeRayMeetsPlayer(StrikeReach)) return;
         GameObject struck = hit.Collider.GameObject;
         struck.GetComponent<Horse.Player>()?.power(attack_power);
         Landed(onStallion: true);
