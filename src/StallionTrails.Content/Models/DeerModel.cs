@@ -15,7 +15,7 @@ public static class DeerModel
     private const float LowerLeg = 0.44f;
 
     private static readonly Material Coat = new("deer", Rgba.White);
-    private static readonly Lazy<Meshes> Shared = new(BuildMeshes);
+    private static readonly Lazy<QuadrupedMeshes> Shared = new(BuildMeshes);
 
     /// <summary>
     /// A deer ready to roam: its grazing and walking clips, and a gait that picks between them by the speed
@@ -32,32 +32,21 @@ public static class DeerModel
     /// <summary>The bare model, without clips.</summary>
     public static CreatureRig BuildRig(World world, string name, Transform? parent = null)
     {
-        Meshes m = Shared.Value;
+        QuadrupedMeshes m = Shared.Value;
         var parts = new List<MeshRenderer>();
         GameObject root = world.CreateObject(name, parent);
-        GameObject body = RigParts.Bone(world, HorseBones.Body, root.Transform, new Vector3(0, BodyHeight, 0), Quaternion.Identity);
-        RigParts.Draw(body, m.Body, Coat, parts, shadow: true);
-        GameObject neck = RigParts.Bone(world, HorseBones.Neck, body.Transform, new Vector3(0, 0.1f, 0.36f), Rotations.FromEuler(-58f, 0, 0));
-        RigParts.Draw(neck, m.Neck, Coat, parts);
-        GameObject head = RigParts.Bone(world, HorseBones.Head, neck.Transform, new Vector3(0, 0, 0.4f), Rotations.FromEuler(78f, 0, 0));
-        RigParts.Draw(head, m.Head, Coat, parts);
-        GameObject earL = RigParts.Bone(world, HorseBones.EarLeft, head.Transform, new Vector3(0.07f, 0.07f, -0.03f), Rotations.FromEuler(-10f, 0, -50f));
-        RigParts.Draw(earL, m.Ear, Coat, parts);
-        GameObject earR = RigParts.Bone(world, HorseBones.EarRight, head.Transform, new Vector3(-0.07f, 0.07f, -0.03f), Rotations.FromEuler(-10f, 0, 50f));
-        RigParts.Draw(earR, m.Ear, Coat, parts);
-        GameObject tail = RigParts.Bone(world, HorseBones.Tail, body.Transform, new Vector3(0, 0.08f, -0.45f), Rotations.FromEuler(25f, 0, 0));
-        RigParts.Draw(tail, m.Tail, Coat, parts);
-
-        RigParts.Leg(world, body.Transform, HorseBones.FrontLeftUpper, HorseBones.FrontLeftLower, new Vector3(0.09f, -0.04f, 0.3f), UpperLeg, m.Upper, m.Lower, Coat, parts);
-        RigParts.Leg(world, body.Transform, HorseBones.FrontRightUpper, HorseBones.FrontRightLower, new Vector3(-0.09f, -0.04f, 0.3f), UpperLeg, m.Upper, m.Lower, Coat, parts);
-        RigParts.Leg(world, body.Transform, HorseBones.BackLeftUpper, HorseBones.BackLeftLower, new Vector3(0.09f, -0.04f, -0.32f), UpperLeg, m.Upper, m.Lower, Coat, parts);
-        RigParts.Leg(world, body.Transform, HorseBones.BackRightUpper, HorseBones.BackRightLower, new Vector3(-0.09f, -0.04f, -0.32f), UpperLeg, m.Upper, m.Lower, Coat, parts);
+        Quadruped.Build(world, root.Transform, Layout, m, Coat, parts);
         return new CreatureRig { Root = root, Renderers = parts };
     }
 
-    private sealed record Meshes(Mesh Body, Mesh Neck, Mesh Head, Mesh Ear, Mesh Tail, Mesh Upper, Mesh Lower);
+    private static readonly QuadrupedLayout Layout = new(BodyHeight,
+        Neck: new BonePose(0, 0.1f, 0.36f, -58f),
+        Head: new BonePose(0, 0, 0.4f, 78f),
+        LeftEar: new BonePose(0.07f, 0.07f, -0.03f, -10f, 0, -50f),
+        Tail: new BonePose(0, 0.08f, -0.45f, 25f),
+        LeftFrontHip: new Vector3(0.09f, -0.04f, 0.3f), LeftBackHip: new Vector3(0.09f, -0.04f, -0.32f), UpperLeg);
 
-    private static Meshes BuildMeshes()
+    private static QuadrupedMeshes BuildMeshes()
     {
         Quaternion z = RigParts.AlongZ;
         Rgba tan = Rgba.FromHex(0xB07A45);
@@ -110,6 +99,6 @@ public static class DeerModel
             .Append(MeshBuilder.Cylinder(0.03f, 0.05f, 7, 0.024f), new Vector3(0, -LowerLeg + 0.025f, 0.005f), Quaternion.Identity, Vector3.One, dark)
             .Build("deer lower leg");
 
-        return new Meshes(body, neck, head, ear, tail, upper, lower);
+        return new QuadrupedMeshes(body, neck, head, ear, tail, upper, upper, lower);
     }
 }

@@ -51,28 +51,11 @@ public static class HorseModel
         GameObject root = world.CreateObject(name, parent);
         root.Transform.LocalScale = new Vector3(scale);
 
-        GameObject body = RigParts.Bone(world, HorseBones.Body, root.Transform, new Vector3(0, BodyHeight, 0), Quaternion.Identity);
-        RigParts.Draw(body, m.Body, bodyMat, bodyParts, shadow: true);
-
-        GameObject neck = RigParts.Bone(world, HorseBones.Neck, body.Transform, new Vector3(0, 0.2f, 0.6f), Rotations.FromEuler(-55f, 0, 0));
-        RigParts.Draw(neck, m.Neck, bodyMat, bodyParts);
-        GameObject mane = RigParts.Bone(world, HorseBones.Mane, neck.Transform, new Vector3(0, 0.16f, 0.05f), Quaternion.Identity);
+        QuadrupedBones bones = Quadruped.Build(world, root.Transform, Layout, m.Parts, bodyMat, bodyParts, maneMat, maneParts);
+        GameObject mane = RigParts.Bone(world, HorseBones.Mane, bones.Neck.Transform, new Vector3(0, 0.16f, 0.05f), Quaternion.Identity);
         RigParts.Draw(mane, m.Mane, maneMat, maneParts);
-
-        GameObject head = RigParts.Bone(world, HorseBones.Head, neck.Transform, new Vector3(0, 0, 0.82f), Rotations.FromEuler(95f, 0, 0));
-        RigParts.Draw(head, m.Head, bodyMat, bodyParts);
-        GameObject earL = RigParts.Bone(world, HorseBones.EarLeft, head.Transform, new Vector3(0.065f, 0.13f, -0.02f), Rotations.FromEuler(-10f, 0, -14f));
-        RigParts.Draw(earL, m.Ear, bodyMat, bodyParts);
-        GameObject earR = RigParts.Bone(world, HorseBones.EarRight, head.Transform, new Vector3(-0.065f, 0.13f, -0.02f), Rotations.FromEuler(-10f, 0, 14f));
-        RigParts.Draw(earR, m.Ear, bodyMat, bodyParts);
-
-        GameObject tail = RigParts.Bone(world, HorseBones.Tail, body.Transform, new Vector3(0, 0.22f, -0.78f), Rotations.FromEuler(20f, 0, 0));
-        RigParts.Draw(tail, m.Tail, maneMat, maneParts);
-
-        GameObject fl = RigParts.Leg(world, body.Transform, HorseBones.FrontLeftUpper, HorseBones.FrontLeftLower, new Vector3(0.19f, -0.2f, 0.5f), UpperLeg, m.UpperFront, m.Lower, bodyMat, bodyParts);
-        GameObject fr = RigParts.Leg(world, body.Transform, HorseBones.FrontRightUpper, HorseBones.FrontRightLower, new Vector3(-0.19f, -0.2f, 0.5f), UpperLeg, m.UpperFront, m.Lower, bodyMat, bodyParts);
-        GameObject bl = RigParts.Leg(world, body.Transform, HorseBones.BackLeftUpper, HorseBones.BackLeftLower, new Vector3(0.19f, -0.2f, -0.55f), UpperLeg, m.UpperBack, m.Lower, bodyMat, bodyParts);
-        GameObject br = RigParts.Leg(world, body.Transform, HorseBones.BackRightUpper, HorseBones.BackRightLower, new Vector3(-0.19f, -0.2f, -0.55f), UpperLeg, m.UpperBack, m.Lower, bodyMat, bodyParts);
+        GameObject head = bones.Head;
+        GameObject fl = bones.LowerLegs[0], fr = bones.LowerLegs[1], bl = bones.LowerLegs[2], br = bones.LowerLegs[3];
 
         if (coat.Markings != HorseMarkings.None)
         {
@@ -90,7 +73,15 @@ public static class HorseModel
         return new HorseRig { Root = root, BodyRenderers = bodyParts, ManeRenderers = maneParts, MarkingRenderers = marks };
     }
 
-    private sealed record Meshes(Mesh Body, Mesh Neck, Mesh Mane, Mesh Head, Mesh Ear, Mesh Tail, Mesh UpperFront, Mesh UpperBack, Mesh Lower);
+    /// <summary>Where the horse's bones sit; clips and fallen bodies pose them by name.</summary>
+    internal static readonly QuadrupedLayout Layout = new(BodyHeight,
+        Neck: new BonePose(0, 0.2f, 0.6f, -55f),
+        Head: new BonePose(0, 0, 0.82f, 95f),
+        LeftEar: new BonePose(0.065f, 0.13f, -0.02f, -10f, 0, -14f),
+        Tail: new BonePose(0, 0.22f, -0.78f, 20f),
+        LeftFrontHip: new Vector3(0.19f, -0.2f, 0.5f), LeftBackHip: new Vector3(0.19f, -0.2f, -0.55f), UpperLeg);
+
+    private sealed record Meshes(QuadrupedMeshes Parts, Mesh Mane);
 
     private sealed record Markings(Mesh Blaze, Mesh Star, Mesh Snip, Mesh Sock);
 
@@ -213,7 +204,7 @@ public static class HorseModel
             }, 10, Hoof, Hoof), Vector3.Zero, down, Vector3.One, white)
             .Build("horse lower leg");
 
-        return new Meshes(body, neck, ManeMesh(maneStyle, neckRings), head, ear, TailMesh(tailStyle), upperFront, upperBack, lower);
+        return new Meshes(new QuadrupedMeshes(body, neck, head, ear, TailMesh(tailStyle), upperFront, upperBack, lower), ManeMesh(maneStyle, neckRings));
     }
 
     /// <summary>The mane along the crest (mane bone space, which is the neck's, moved up to the crest); it falls to the right.</summary>

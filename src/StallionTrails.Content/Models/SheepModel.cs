@@ -15,7 +15,7 @@ public static class SheepModel
     private const float LowerLeg = 0.23f;
 
     private static readonly Material Coat = new("sheep", Rgba.White);
-    private static readonly Lazy<Meshes> Shared = new(BuildMeshes);
+    private static readonly Lazy<QuadrupedMeshes> Shared = new(BuildMeshes);
 
     /// <summary>
     /// A sheep ready to roam: its grazing and walking clips, and a gait that picks between them by the speed
@@ -32,32 +32,21 @@ public static class SheepModel
     /// <summary>The bare model, without clips.</summary>
     public static CreatureRig BuildRig(World world, string name, Transform? parent = null)
     {
-        Meshes m = Shared.Value;
+        QuadrupedMeshes m = Shared.Value;
         var parts = new List<MeshRenderer>();
         GameObject root = world.CreateObject(name, parent);
-        GameObject body = RigParts.Bone(world, HorseBones.Body, root.Transform, new Vector3(0, BodyHeight, 0), Quaternion.Identity);
-        RigParts.Draw(body, m.Body, Coat, parts, shadow: true);
-        GameObject neck = RigParts.Bone(world, HorseBones.Neck, body.Transform, new Vector3(0, 0.06f, 0.36f), Rotations.FromEuler(-30f, 0, 0));
-        RigParts.Draw(neck, m.Neck, Coat, parts);
-        GameObject head = RigParts.Bone(world, HorseBones.Head, neck.Transform, new Vector3(0, 0, 0.16f), Rotations.FromEuler(55f, 0, 0));
-        RigParts.Draw(head, m.Head, Coat, parts);
-        GameObject earL = RigParts.Bone(world, HorseBones.EarLeft, head.Transform, new Vector3(0.08f, 0.03f, -0.02f), Rotations.FromEuler(0, 0, -80f));
-        RigParts.Draw(earL, m.Ear, Coat, parts);
-        GameObject earR = RigParts.Bone(world, HorseBones.EarRight, head.Transform, new Vector3(-0.08f, 0.03f, -0.02f), Rotations.FromEuler(0, 0, 80f));
-        RigParts.Draw(earR, m.Ear, Coat, parts);
-        GameObject tail = RigParts.Bone(world, HorseBones.Tail, body.Transform, new Vector3(0, 0.06f, -0.42f), Rotations.FromEuler(20f, 0, 0));
-        RigParts.Draw(tail, m.Tail, Coat, parts);
-
-        RigParts.Leg(world, body.Transform, HorseBones.FrontLeftUpper, HorseBones.FrontLeftLower, new Vector3(0.12f, -0.18f, 0.22f), UpperLeg, m.Upper, m.Lower, Coat, parts);
-        RigParts.Leg(world, body.Transform, HorseBones.FrontRightUpper, HorseBones.FrontRightLower, new Vector3(-0.12f, -0.18f, 0.22f), UpperLeg, m.Upper, m.Lower, Coat, parts);
-        RigParts.Leg(world, body.Transform, HorseBones.BackLeftUpper, HorseBones.BackLeftLower, new Vector3(0.12f, -0.18f, -0.24f), UpperLeg, m.Upper, m.Lower, Coat, parts);
-        RigParts.Leg(world, body.Transform, HorseBones.BackRightUpper, HorseBones.BackRightLower, new Vector3(-0.12f, -0.18f, -0.24f), UpperLeg, m.Upper, m.Lower, Coat, parts);
+        Quadruped.Build(world, root.Transform, Layout, m, Coat, parts);
         return new CreatureRig { Root = root, Renderers = parts };
     }
 
-    private sealed record Meshes(Mesh Body, Mesh Neck, Mesh Head, Mesh Ear, Mesh Tail, Mesh Upper, Mesh Lower);
+    private static readonly QuadrupedLayout Layout = new(BodyHeight,
+        Neck: new BonePose(0, 0.06f, 0.36f, -30f),
+        Head: new BonePose(0, 0, 0.16f, 55f),
+        LeftEar: new BonePose(0.08f, 0.03f, -0.02f, 0, 0, -80f),
+        Tail: new BonePose(0, 0.06f, -0.42f, 20f),
+        LeftFrontHip: new Vector3(0.12f, -0.18f, 0.22f), LeftBackHip: new Vector3(0.12f, -0.18f, -0.24f), UpperLeg);
 
-    private static Meshes BuildMeshes()
+    private static QuadrupedMeshes BuildMeshes()
     {
         Quaternion z = RigParts.AlongZ;
         Rgba wool = Rgba.FromHex(0xF1EBDD);
@@ -108,6 +97,6 @@ public static class SheepModel
             .Append(MeshBuilder.Cylinder(0.036f, 0.04f, 7, 0.03f), new Vector3(0, -LowerLeg + 0.02f, 0.004f), Quaternion.Identity, Vector3.One, eye)
             .Build("sheep lower leg");
 
-        return new Meshes(bodyMesh, neck, head, ear, tail, upper, lower);
+        return new QuadrupedMeshes(bodyMesh, neck, head, ear, tail, upper, upper, lower);
     }
 }

@@ -27,33 +27,22 @@ public static class WolfModel
         var parts = new List<MeshRenderer>();
 
         GameObject root = world.CreateObject(name, parent);
-        GameObject body = RigParts.Bone(world, HorseBones.Body, root.Transform, new Vector3(0, BodyHeight, 0), Quaternion.Identity);
-        RigParts.Draw(body, m.Body, mat, parts, shadow: true);
-
-        GameObject neck = RigParts.Bone(world, HorseBones.Neck, body.Transform, new Vector3(0, 0.09f, 0.38f), Rotations.FromEuler(-38f, 0, 0));
-        RigParts.Draw(neck, m.Neck, mat, parts);
-        GameObject head = RigParts.Bone(world, HorseBones.Head, neck.Transform, new Vector3(0, 0, 0.3f), Rotations.FromEuler(46f, 0, 0));
-        RigParts.Draw(head, m.Head, mat, parts);
-        GameObject jaw = RigParts.Bone(world, WolfBones.Jaw, head.Transform, new Vector3(0, -0.07f, 0.06f), Quaternion.Identity);
+        QuadrupedBones bones = Quadruped.Build(world, root.Transform, Layout, m.Parts, mat, parts);
+        GameObject jaw = RigParts.Bone(world, WolfBones.Jaw, bones.Head.Transform, new Vector3(0, -0.07f, 0.06f), Quaternion.Identity);
         RigParts.Draw(jaw, m.Jaw, mat, parts);
-        GameObject earL = RigParts.Bone(world, HorseBones.EarLeft, head.Transform, new Vector3(0.065f, 0.1f, -0.02f), Rotations.FromEuler(-8f, 0, -16f));
-        RigParts.Draw(earL, m.Ear, mat, parts);
-        GameObject earR = RigParts.Bone(world, HorseBones.EarRight, head.Transform, new Vector3(-0.065f, 0.1f, -0.02f), Rotations.FromEuler(-8f, 0, 16f));
-        RigParts.Draw(earR, m.Ear, mat, parts);
-
-        GameObject tail = RigParts.Bone(world, HorseBones.Tail, body.Transform, new Vector3(0, 0.1f, -0.48f), Rotations.FromEuler(42f, 0, 0));
-        RigParts.Draw(tail, m.Tail, mat, parts);
-
-        RigParts.Leg(world, body.Transform, HorseBones.FrontLeftUpper, HorseBones.FrontLeftLower, new Vector3(0.11f, -0.06f, 0.3f), UpperLeg, m.UpperFront, m.Lower, mat, parts);
-        RigParts.Leg(world, body.Transform, HorseBones.FrontRightUpper, HorseBones.FrontRightLower, new Vector3(-0.11f, -0.06f, 0.3f), UpperLeg, m.UpperFront, m.Lower, mat, parts);
-        RigParts.Leg(world, body.Transform, HorseBones.BackLeftUpper, HorseBones.BackLeftLower, new Vector3(0.11f, -0.06f, -0.34f), UpperLeg, m.UpperBack, m.Lower, mat, parts);
-        RigParts.Leg(world, body.Transform, HorseBones.BackRightUpper, HorseBones.BackRightLower, new Vector3(-0.11f, -0.06f, -0.34f), UpperLeg, m.UpperBack, m.Lower, mat, parts);
 
         if (mapAnchor) MapAnchor.Add(root);
         return new CreatureRig { Root = root, Renderers = parts };
     }
 
-    private sealed record Meshes(Mesh Body, Mesh Neck, Mesh Head, Mesh Jaw, Mesh Ear, Mesh Tail, Mesh UpperFront, Mesh UpperBack, Mesh Lower);
+    private static readonly QuadrupedLayout Layout = new(BodyHeight,
+        Neck: new BonePose(0, 0.09f, 0.38f, -38f),
+        Head: new BonePose(0, 0, 0.3f, 46f),
+        LeftEar: new BonePose(0.065f, 0.1f, -0.02f, -8f, 0, -16f),
+        Tail: new BonePose(0, 0.1f, -0.48f, 42f),
+        LeftFrontHip: new Vector3(0.11f, -0.06f, 0.3f), LeftBackHip: new Vector3(0.11f, -0.06f, -0.34f), UpperLeg);
+
+    private sealed record Meshes(QuadrupedMeshes Parts, Mesh Jaw);
 
     private static Meshes BuildMeshes()
     {
@@ -117,7 +106,7 @@ public static class WolfModel
             .Append(MeshBuilder.Box(new Vector3(0.07f, 0.012f, 0.03f)), new Vector3(0, -LowerLeg + 0.01f, 0.075f), Quaternion.Identity, Vector3.One, dark)
             .Build("wolf lower leg");
 
-        return new Meshes(body, neck, head, jaw, ear, tail,
-            Upper("wolf upper foreleg", 0.052f, mid), Upper("wolf upper hind leg", 0.066f, mid), lower);
+        return new Meshes(new QuadrupedMeshes(body, neck, head, ear, tail,
+            Upper("wolf upper foreleg", 0.052f, mid), Upper("wolf upper hind leg", 0.066f, mid), lower), jaw);
     }
 }

@@ -127,4 +127,34 @@ public class ModelTests
         Assert.All(rig.ManeRenderers, r => Assert.Same(manes[3], r.Material));
         Assert.Same(manes[3], rig.Root.Transform.FindDeep(HorseBones.Tail)!.GameObject.GetComponent<MeshRenderer>()!.Material);
     }
+
+    public static TheoryData<string> Animals => new() { "horse", "wolf", "deer", "sheep" };
+
+    [Theory]
+    [MemberData(nameof(Animals))]
+    public void The_right_side_of_every_animal_is_the_mirror_of_its_left(string kind)
+    {
+        var world = new World();
+        GameObject root = kind switch
+        {
+            "horse" => HorseModel.Build(world, kind, HorseCoats.All[0]).Root,
+            "wolf" => WolfModel.Build(world, kind).Root,
+            "deer" => DeerModel.BuildRig(world, kind).Root,
+            _ => SheepModel.BuildRig(world, kind).Root,
+        };
+        (string left, string right)[] pairs =
+        {
+            (HorseBones.EarLeft, HorseBones.EarRight),
+            (HorseBones.FrontLeftUpper, HorseBones.FrontRightUpper), (HorseBones.FrontLeftLower, HorseBones.FrontRightLower),
+            (HorseBones.BackLeftUpper, HorseBones.BackRightUpper), (HorseBones.BackLeftLower, HorseBones.BackRightLower),
+        };
+        foreach (var (left, right) in pairs)
+        {
+            Matrix4x4 l = root.Transform.FindDeep(left)!.LocalToWorld, r = root.Transform.FindDeep(right)!.LocalToWorld;
+            // Mirroring across x = 0 is M * l * M with M = scale(-1, 1, 1); the right bone must be exactly that.
+            Matrix4x4 flip = Matrix4x4.CreateScale(-1f, 1f, 1f), mirrored = flip * l * flip;
+            foreach (Vector3 probe in new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+                Assert.True(Vector3.Distance(Vector3.Transform(probe, mirrored), Vector3.Transform(probe, r)) < 1e-4f, $"{kind}: {right} is not the mirror of {left}");
+        }
+    }
 }
