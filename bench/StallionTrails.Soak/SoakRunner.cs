@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using StallionTrails.AdNetworks;
+using StallionTrails.AdNetworks.Simulation;
 using StallionTrails.Content;
 using StallionTrails.Engine;
 using StallionTrails.Game;
@@ -13,12 +15,15 @@ namespace StallionTrails.Soak;
 /// Plays each of the ten levels headless for a stretch of game time with random presses: keys held for random
 /// spells, the stick pushed in random directions, with or without the autopilot steering underneath. Counts every
 /// error the game logs (a behaviour's exception included) and every exception that escapes a frame, and samples
-/// the managed heap after full collections through each level's steady play.
+/// the managed heap after full collections through each level's steady play. As in the game's hosts, the world
+/// waits while a full-screen ad shows, and the ads close themselves once they may.
 /// </summary>
 public static class SoakRunner
 {
     private const float FrameTime = 1f / 60f;
-    private const int HeapSamples = 16;
+    // A sample every ten seconds of steady play, within these bounds.
+    private const int MinHeapSamples = 16;
+    private const int MaxHeapSamples = 64;
     private const int MaxMessages = 20;
 
     public static SoakResult Run(double gameSecondsPerLevel, bool autopilot, int seed, TextWriter? progress = null, int rounds = 2)
@@ -55,23 +60,44 @@ public static class SoakRunner
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static SoakLevel PlayLevel(int round, int level, int framesPerLevel, int warmUp, bool autopilot, Random random, List<string> messages)
     {
-        World world = GameBootstrap.CreateWorld(new WorldOptions { Preferences = new PreferenceStore() }, level);
+        // As the headless game runs: nobody presses an ad's close, so ads close themselves once they may, and their
+        // callbacks come on the main thread so that a seed repeats.
+        var adSettings = new AdSimulationSettings { AutoClose = true, Seed = random.Next() };
+        adSettings = adSettings with
+        {
+            Primary = adSettings.Primary with { Callbacks = CallbackThread.Main },
+            Secondary = adSettings.Secondary with { Callbacks = CallbackThread.Main },
+        };
+        World world = GameBootstrap.CreateWorld(new WorldOptions { Preferences = new PreferenceStore() }, level, adSettings);
+        AdSimulation? ads = world.FindObjectOfType<AdNetworkHub>()?.Simulation;
+        // Errors are taken as they are logged: the log keeps only its latest lines, and an hour of play outlasts them.
+        world.Log.Sink = e =>
+        {
+            if (e.Level == LogLevel.Error && messages.Count < MaxMessages)
+                messages.Add($"round {round + 1}, level {level + 1}, frame {e.Frame}: {e.Message}");
+        };
         var host = new HeadlessHost(world);
         var pilot = autopilot ? new StoryPilot(world) : null;
         var presses = new RandomPresses(random);
         int escaped = 0;
-        var heap = new List<long>();
+        var heap = new List<HeapSample>();
         int stuck = 0;
         var outcomes = new Outcomes();
-        int sampleEvery = Math.Max(1, (framesPerLevel - warmUp) / HeapSamples);
+        int samples = Math.Clamp((framesPerLevel - warmUp) / 600, MinHeapSamples, MaxHeapSamples);
+        int sampleEvery = Math.Max(1, (framesPerLevel - warmUp) / samples);
 
         for (int f = 0; f < framesPerLevel; f++)
         {
             try
             {
-                pilot?.Drive();
-                presses.Apply(world.Input, pilot is not null);
-                host.Step();
+                // Behind a full-screen ad the world waits, as in the game's hosts; the presses then reach only the ad.
+                if (ads?.Stage.FullScreen is not null) ads.Advance(FrameTime);
+                else
+                {
+                    pilot?.Drive();
+                    presses.Apply(world.Input, pilot is not null);
+                    host.Step();
+                }
             }
             catch (Exception ex)
             {
@@ -80,13 +106,11 @@ public static class SoakRunner
             }
             if (f % 60 == 0) stuck = GetPastScreens(world, stuck, outcomes);
 
-            if (f >= warmUp && (f - warmUp) % sampleEvery == 0) heap.Add(LiveBytes());
+            if (f >= warmUp && (f - warmUp) % sampleEvery == 0)
+                heap.Add(new HeapSample(LiveBytes(), world.Scenes.ActiveBuildIndex, world.Preferences.GetInt(PrefKeys.LevelLoad)));
         }
 
         int logged = world.Log.ErrorCount;
-        foreach (LogEntry e in world.Log.Entries())
-            if (e.Level == LogLevel.Error && messages.Count < MaxMessages)
-                messages.Add($"round {round + 1}, level {level + 1}, frame {e.Frame}: {e.Message.Split('\n')[0]}");
         return new SoakLevel(round, level, heap, logged + escaped, (framesPerLevel - warmUp) * (double)FrameTime, world.Time.Time,
             outcomes.Cleared, outcomes.Lost);
     }

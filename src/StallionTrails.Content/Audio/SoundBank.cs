@@ -12,6 +12,7 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> HoofClip = new(() => new AudioClip("hoof", Hoof()));
     private static readonly Lazy<AudioClip> ChewClip = new(() => new AudioClip("chew", Chew()));
     private static readonly Lazy<AudioClip> SipClip = new(() => new AudioClip("drink", Sip()));
+    private static readonly Lazy<AudioClip> StrikeClip = new(() => new AudioClip("strike", Strike()));
 
     public static AudioClip ButtonClick => ClickClip.Value;
     public static AudioClip MenuMusic => MusicClip.Value;
@@ -21,6 +22,8 @@ public static class SoundBank
     public static AudioClip Chewing => ChewClip.Value;
     /// <summary>A horse drinking: two soft gulps with a little lapping of water.</summary>
     public static AudioClip Drinking => SipClip.Value;
+    /// <summary>A blow that lands: a heavy, dull thud with a short rasp of teeth or hoof on hide.</summary>
+    public static AudioClip StrikeLanding => StrikeClip.Value;
 
     /// <summary>A short wooden tick: a quickly decaying pair of tones.</summary>
     private static float[] Click()
@@ -62,6 +65,23 @@ public static class SoundBank
                 float env = MathF.Min(1f, t / 0.01f) * MathF.Exp(-t * 22f);
                 s[start + i] += env * ((float)rng.NextDouble() * 2f - 1f) * 0.45f;
             }
+        }
+        return s;
+    }
+
+    private static float[] Strike()
+    {
+        var s = new float[(int)(Rate * 0.22f)];
+        var rng = new Random(6);
+        float low = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // A falling low tone for the weight of the blow, and low-passed noise for the rasp on hide.
+            float thud = MathF.Sin(2 * MathF.PI * (140f - 420f * t) * t) * MathF.Exp(-t * 26f);
+            low += (((float)rng.NextDouble() * 2f - 1f) - low) * 0.35f;
+            float rasp = low * MathF.Min(1f, t / 0.004f) * MathF.Exp(-t * 45f);
+            s[i] = 0.85f * thud + 0.6f * rasp;
         }
         return s;
     }

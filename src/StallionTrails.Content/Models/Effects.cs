@@ -56,10 +56,13 @@ public static class Effects
 
         GameObject gem = world.CreateObject("beacon gem", root.Transform);
         gem.Transform.LocalScale = new Vector3(0.32f);
-        MeshRenderer.Add(gem, Gem.Value, new Material($"{name} gem", color, unlit: true));
+        var gemMat = new Material($"{name} gem", color, unlit: true);
+        MeshRenderer.Add(gem, Gem.Value, gemMat);
 
         var pulse = root.AddComponent<BeaconPulse>();
         pulse.Gem = gem.Transform;
+        pulse.GemMaterial = gemMat;
+        pulse.GemColor = color;
         pulse.Column = columnMat;
         pulse.ColumnColor = color.WithAlpha(80);
         return root;

@@ -34,4 +34,15 @@ public static class Palette
     public static readonly Rgba WaterBar = Rgba.FromHex(0x3F8FE0);
     public static readonly Rgba Breeding = Rgba.FromHex(0xE879B0);
     public static readonly Rgba BarBack = new(10, 12, 16, 170);
+
+    // Map markers.
+    public static readonly Rgba MarkPartner = new(246, 208, 60);
+    public static readonly Rgba MarkFamily = new(250, 232, 150);
+    public static readonly Rgba MarkEnemy = new(222, 60, 52);
+    public static readonly Rgba MarkRival = new(232, 120, 60);
+    public static readonly Rgba MarkFood = new(96, 200, 92);
+    public static readonly Rgba MarkHome = new(60, 170, 80);
+    public static readonly Rgba MarkRace = new(150, 90, 210);
+    public static readonly Rgba MarkSaddle = new(170, 112, 60);
+    public static readonly Rgba MarkWater = new(70, 150, 230);
 }

@@ -56,7 +56,7 @@ public static class AdPanels
         GameObject root = UiFactory.Canvas(world, "Rewarded Interstitial Panel", SortOrder);
         root.AddComponent<Loadingadsoff>();
         UiFactory.Backdrop(root.Transform, "dim", new Rgba(0, 0, 0, 120));
-        GameObject panel = UiFactory.Panel(root.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(560, 290));
+        GameObject panel = UiFactory.Panel(root.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(560, 330));
         UiFactory.Image(panel.Transform, "coin", Anchor.Top, new Vector2(0, 18), new Vector2(60, 60), Palette.Gold, UiShape.Icon, "coin");
         UiFactory.Text(panel.Transform, "title", "Bonus reward", Anchor.Top, new Vector2(0, 84), new Vector2(500, 44), 36f, color: Palette.Gold);
         UiFactory.Text(panel.Transform, "body", "Watch the ad to the end for +50 coins.", Anchor.Top, new Vector2(0, 132), new Vector2(500, 32), 24f);

@@ -93,6 +93,7 @@ public static class GameHud
         var grid = actions.GameObject.AddComponent<UiGridLayout>();
         grid.Cell = ActionSize;
         grid.Gap = new Vector2(10, 8);
+        static UiButton B(GameObject o) => o.GetComponent<UiButton>()!;
         GameObject Action(string name, string label, Key key, int col, int row, Rgba color, string? icon = null) =>
             UiFactory.Button(actions, name, label, Anchor.TopLeft, new Vector2(col * 166, row * 62), ActionSize, key, null, color, 22f, icon).GameObject;
         GameObject follow = Action("follow", "Follow", Key.F, 0, 0, Palette.Button);
@@ -104,6 +105,16 @@ public static class GameHud
         GameObject attack = Action("attack", "Attack", Key.Space, 0, 3, Palette.ButtonWarn);
         GameObject kick = Action("back kick", "Kick", Key.K, 1, 3, Palette.ButtonWarn);
         GameObject heal = Action("heal", "Heal", Key.H, 1, 4, new Rgba(176, 128, 40));
+        // Second keys, for the gamepad (Desktop's key map): X (E) eats or drinks, Y (F) follows or stays, the d-pad's
+        // down (L) picks up or drops, RT (J) attacks, LT (C) kicks, the d-pad's up (X) heals. Each pair shows one
+        // control at a time, and one press clicks one control, so a shared key acts on the one on offer.
+        B(drink).AltKey = Key.E;
+        B(unfollow).AltKey = Key.F;
+        B(pick).AltKey = Key.L;
+        B(drop).AltKey = Key.L;
+        B(attack).AltKey = Key.J;
+        B(kick).AltKey = Key.C;
+        B(heal).AltKey = Key.X;
         eat.SetActive(false);
         drink.SetActive(false);
         pick.SetActive(false);

@@ -28,15 +28,15 @@ public static class HudMap
     {
         ("marker-player", "You"),
         ("marker-goal", "Your goal"),
-        ("marker-partner", "Your mare"),
-        ("marker-family", "Family"),
-        ("marker-enemy", "Enemies"),
-        ("marker-rival", "Rival horse"),
-        ("marker-race", "Race start"),
-        ("marker-home", "Home"),
-        ("marker-food", "Food"),
-        ("marker-water", "Water"),
-        ("marker-saddle", "Saddle"),
+        (MapMarks.Partner.LegendIcon, "Your mare"),
+        (MapMarks.Family.LegendIcon, "Family"),
+        (MapMarks.Enemy.LegendIcon, "Enemies"),
+        (MapMarks.Rival.LegendIcon, "Rival horse"),
+        (MapMarks.Race.LegendIcon, "Race start"),
+        (MapMarks.Home.LegendIcon, "Home"),
+        (MapMarks.Food.LegendIcon, "Food"),
+        (MapMarks.Water.LegendIcon, "Water"),
+        (MapMarks.Saddle.LegendIcon, "Saddle"),
     };
 
     /// <summary>The minimap and its button. The large map comes from <see cref="BuildLarge"/>, after the screen's other

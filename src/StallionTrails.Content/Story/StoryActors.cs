@@ -62,6 +62,8 @@ internal static class StoryActors
         partner.Health = values.Health;
         partner.Attack_power = values.AttackPower;
         partner.distance_for_enemy = values.SightRange;
+        partner.voice = root.AddComponent<AudioSource>();
+        partner.strike_sound = SoundBank.StrikeLanding;
         SightRays(world, root.Transform, values.Rays, values.RayHeight * scale, Partner.RayTurn, partner.Ray_rotater);
         GameObject canvas = HealthBar(world, root.Transform, 2.5f * scale + 0.3f, out UiImage bar);
         if (sharedBar is not null) canvas.GetComponent<WorldBar>()!.Fill = sharedBar;
@@ -102,7 +104,7 @@ internal static class StoryActors
         root.Tag = "enemy1";
         root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
         CreatureAnimations.AttachRival(root);
-        Creature(world, root, 0.55f, 2.2f, 1.3f, 2.9f, DeadBodies.Rival, MapMarkerKind.Rival, values, out UiImage bar, out GameObject canvas);
+        Creature(world, root, 0.55f, 2.2f, 1.3f, 2.9f, DeadBodies.Rival, MapMarks.Rival, values, out UiImage bar, out GameObject canvas);
         var rival = root.AddComponent<Enemy_still>();
         rival.healthbar = bar;
         rival.canvas = canvas;
@@ -123,7 +125,7 @@ internal static class StoryActors
         root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
         Engine.Animation clips = CreatureAnimations.AttachWolf(root);
         // A little fuller than the lean body, head and ears included, so blows aimed at it a little high still land.
-        Creature(world, root, 0.5f, 1.7f, 0.8f, 1.5f, DeadBodies.Predator, MapMarkerKind.Enemy, values, out UiImage bar, out GameObject canvas);
+        Creature(world, root, 0.5f, 1.7f, 0.8f, 1.5f, DeadBodies.Predator, MapMarks.Enemy, values, out UiImage bar, out GameObject canvas);
         var wander = root.AddComponent<RandomWander>();
         wander.Agent = root.GetComponent<NavMeshAgent>();
         wander.Radius = values.WanderRadius;
@@ -153,6 +155,8 @@ internal static class StoryActors
         foe.health = values.Health;
         foe.attack_power = values.AttackPower;
         foe.attack_Enemy_dist = values.SightRange;
+        foe.voice = root.GameObject.AddComponent<AudioSource>();
+        foe.strike_sound = SoundBank.StrikeLanding;
         SightRays(world, root, values.Rays, values.RayHeight, foe is Enemy_still ? Enemy_still.RayTurn : Enemy.RayTurn, foe.Ray_rotater);
         GameObject strike = world.CreateObject("strike point", root);
         strike.Transform.LocalPosition = new Vector3(0, values.StrikeHeight, strikeForward);
@@ -178,7 +182,7 @@ internal static class StoryActors
 
     /// <summary>What every fighting creature carries: a body, an agent, a collider, a fallen-body swap, a map icon and a health bar.</summary>
     private static void Creature(World world, GameObject root, float radius, float length, float middle, float barHeight, Template deadBody,
-        MapMarkerKind kind, CreatureValues values, out UiImage bar, out GameObject canvas)
+        MapMark mark, CreatureValues values, out UiImage bar, out GameObject canvas)
     {
         var body = root.AddComponent<Rigidbody>();
         body.UseGravity = false;
@@ -191,7 +195,7 @@ internal static class StoryActors
         agent.AngularSpeed = 360f;
         agent.StoppingDistance = values.StoppingDistance;
         root.AddComponent<DamageManager>().deadbody.Add(deadBody);
-        StoryProps.Marker(world, root, kind);
+        StoryProps.Marker(world, root, mark);
         canvas = HealthBar(world, root.Transform, barHeight, out bar);
         canvas.SetActive(false);
     }
@@ -217,15 +221,16 @@ internal static class StoryActors
         canvas.Transform.LocalPosition = new Vector3(0, height, 0);
         GameObject back = world.CreateObject("back", canvas.Transform);
         back.Transform.LocalScale = new Vector3(1.52f, 1.35f, 1f);
-        MeshRenderer.Add(back, BarMesh.Value, BarBack);
+        MeshRenderer backRenderer = MeshRenderer.Add(back, BarMesh.Value, BarBack);
         GameObject strip = world.CreateObject("fill", canvas.Transform);
-        MeshRenderer.Add(strip, BarMesh.Value, BarFill);
+        MeshRenderer stripRenderer = MeshRenderer.Add(strip, BarMesh.Value, BarFill);
         strip.Transform.LocalScale = new Vector3(1.4f, 1f, 1.5f);
         fill = canvas.AddComponent<UiImage>();
         fill.FillMethod = FillMethod.Horizontal;
         var wb = canvas.AddComponent<WorldBar>();
         wb.Fill = fill;
         wb.Strip = strip.Transform;
+        wb.Renderers = new[] { backRenderer, stripRenderer };
         return canvas;
     }
 }

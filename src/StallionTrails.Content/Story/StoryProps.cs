@@ -144,7 +144,7 @@ internal static class StoryProps
     }
 
     /// <summary>An empty marker object, optionally with a minimap icon.</summary>
-    public static GameObject Point(World world, string name, Vector3 at, Transform? parent = null, MapMarkerKind? marker = null, float yaw = 0f)
+    public static GameObject Point(World world, string name, Vector3 at, Transform? parent = null, MapMark? marker = null, float yaw = 0f)
     {
         GameObject o = world.CreateObject(name, parent);
         o.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
@@ -153,13 +153,14 @@ internal static class StoryProps
     }
 
     /// <summary>Gives <paramref name="owner"/> its direct child "QMX" with a map marker; returns the marker's icon object.</summary>
-    public static GameObject Marker(World world, GameObject owner, MapMarkerKind kind)
+    public static GameObject Marker(World world, GameObject owner, MapMark mark)
     {
         Transform? existing = owner.Transform.Find("QMX");
         GameObject qmx = existing?.GameObject ?? world.CreateObject("QMX", owner.Transform);
         GameObject icon = world.CreateObject("icon", qmx.Transform);
         var m = qmx.AddComponent<MapMarker>();
-        m.Kind = kind;
+        m.Color = mark.Color;
+        m.Glyph = mark.Glyph;
         m.Icon = icon;
         m.Target = owner.Transform;
         return icon;
@@ -181,7 +182,7 @@ internal static class StoryProps
         World world, Terrain terrain, string tag, string suffix, Vector2 zoneAt, Vector2 startAt, Vector2[] route, Transform parent)
     {
         GameObject zone = Zone(world, $"race zone{suffix}", tag, Ground(terrain, zoneAt), new Vector3(9, 4, 9), parent);
-        Marker(world, zone, MapMarkerKind.Race);
+        Marker(world, zone, MapMarks.Race);
         Vector2 firstLeg = route[0] - startAt;
         float yaw = Rotations.YawOf(new Vector3(firstLeg.X, 0, firstLeg.Y));
         GameObject start = Point(world, $"raceposit{suffix}", Ground(terrain, startAt), parent, yaw: yaw);

@@ -111,7 +111,7 @@ public static class StoryScene
         sheet.Add(new MapFeature(MapFeatureKind.Pond, StoryLayout.OldPond, new Vector2(StoryLayout.OldPondRadius)));
         sheet.Add(new MapFeature(MapFeatureKind.Pond, StoryLayout.NewPond, new Vector2(StoryLayout.NewPondRadius)));
         GameObject oldHome = StoryProps.Homestead(world, terrain, "old home", StoryLayout.OldHome, 200f, 70f, null, sheet);
-        levels.Home = StoryProps.Point(world, "Home", G(StoryLayout.OldHome), oldHome.Transform, MapMarkerKind.Home);
+        levels.Home = StoryProps.Point(world, "Home", G(StoryLayout.OldHome), oldHome.Transform, MapMarks.Home);
         levels.home2 = StoryProps.Homestead(world, terrain, "home2", StoryLayout.NewHome, 30f, 250f, null, sheet);
         levels.home_point = StoryProps.Point(world, "home_point", G(StoryLayout.NewHome));
         Pond.Build(world, G(StoryLayout.OldPond), StoryLayout.OldPondRadius, terrain);
@@ -200,8 +200,8 @@ public static class StoryScene
         Transform group = b.Group(StoryLevels.BringTheClanHome);
         Partner clan1 = StoryActors.FamilyHorse(b.World, "clan horse 1", StoryActors.ClanCoats[0], 1f, b.Ground(StoryLayout.ClanHorse1), 30f, group, CreatureTable.ClanHorse);
         Partner clan2 = StoryActors.FamilyHorse(b.World, "clan horse 2", StoryActors.ClanCoats[1], 1f, b.Ground(StoryLayout.ClanHorse2), 120f, group, CreatureTable.ClanHorse);
-        StoryProps.Marker(b.World, clan1.GameObject, MapMarkerKind.Family);
-        StoryProps.Marker(b.World, clan2.GameObject, MapMarkerKind.Family);
+        StoryProps.Marker(b.World, clan1.GameObject, MapMarks.Family);
+        StoryProps.Marker(b.World, clan2.GameObject, MapMarks.Family);
         GameObject joinEffect = Effects.Sparkles(b.World, "Particle", Palette.Gold, 2f);
         joinEffect.GetComponent<SparkleLoop>()!.Lifetime = CelebrationSeconds;
         joinEffect.Transform.SetParent(b.Player.Root.Transform, keepWorld: false);
@@ -228,10 +228,10 @@ public static class StoryScene
         Transform group = b.Group(StoryLevels.FetchTheFoals);
         Partner kid1 = StoryActors.FamilyHorse(b.World, "kid1", StoryActors.FoalCoats[0], 0.6f, b.Ground(StoryLayout.Foal1), 90f, group, CreatureTable.Foal);
         Partner kid2 = StoryActors.FamilyHorse(b.World, "kid2", StoryActors.FoalCoats[1], 0.6f, b.Ground(StoryLayout.Foal2), 250f, group, CreatureTable.Foal);
-        StoryProps.Marker(b.World, kid1.GameObject, MapMarkerKind.Family);
-        StoryProps.Marker(b.World, kid2.GameObject, MapMarkerKind.Family);
+        StoryProps.Marker(b.World, kid1.GameObject, MapMarks.Family);
+        StoryProps.Marker(b.World, kid2.GameObject, MapMarks.Family);
         GameObject iconAt = StoryProps.Point(b.World, "new home icon", b.Ground(StoryLayout.NewHome));
-        GameObject homeIcon = StoryProps.Marker(b.World, iconAt, MapMarkerKind.Home);
+        GameObject homeIcon = StoryProps.Marker(b.World, iconAt, MapMarks.Home);
         homeIcon.SetActive(false);
         b.Levels.kid1 = kid1.GameObject;
         b.Levels.kid2 = kid2.GameObject;
@@ -325,7 +325,7 @@ public static class StoryScene
         screen.levels.AddRange(b.Groups);
         screen.saddle = hud.Saddles;
         screen.objective = hud.Objective;
-        screen.qmxicon = StoryProps.Marker(world, b.Mare.GameObject, MapMarkerKind.Partner);
+        screen.qmxicon = StoryProps.Marker(world, b.Mare.GameObject, MapMarks.Partner);
         screen.in_level_objText = hud.Hint;
         screen.audio_source = screen.GameObject.AddComponent<AudioSource>();
         screen.audio_source.Clip = SoundBank.MenuMusic;

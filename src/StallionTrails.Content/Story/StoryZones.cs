@@ -82,7 +82,7 @@ internal static class StoryZones
             var body = food.AddComponent<Rigidbody>();
             body.Mass = 2f;
             body.IsKinematic = true;
-            StoryProps.Marker(world, food, MapMarkerKind.Food);
+            StoryProps.Marker(world, food, MapMarks.Food);
         }
     }
 
@@ -92,7 +92,7 @@ internal static class StoryZones
         for (int i = 0; i < StoryLayout.Saddles.Length; i++)
         {
             GameObject saddle = SaddleModel.Build(world, StoryProps.Ground(terrain, StoryLayout.Saddles[i]), root, yaw: i * 67f);
-            StoryProps.Marker(world, saddle, MapMarkerKind.Saddle);
+            StoryProps.Marker(world, saddle, MapMarks.Saddle);
         }
     }
 

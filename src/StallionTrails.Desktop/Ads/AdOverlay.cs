@@ -29,6 +29,7 @@ internal sealed class AdOverlay
     private static readonly Color Chip = new(0, 0, 0, 70);
     private static readonly Color Row = new(236, 238, 242, 255);
     private static readonly Color Plate = new(250, 250, 248, 200);
+    private static readonly Color Idle = new(120, 128, 140, 255);
 
     private static readonly string[] ConsentPurposes =
     {
@@ -44,6 +45,9 @@ internal sealed class AdOverlay
     private int _stageVersion = -1;
     private float _scale = 1f;
     private (string Title, string Detail) _fullScreenTexts = ("", "");
+    private readonly List<(string Format, string Unit, string State)> _inspectorRows = new();
+    private string _inspectorTitle = "", _inspectorMore = "";
+    private const int InspectorRows = 9;
 
     public AdOverlay(UiFont font) => _font = font;
 
@@ -90,10 +94,14 @@ internal sealed class AdOverlay
         bool dialog = p.Kind is PresentationKind.ConsentForm or PresentationKind.AdInspector;
         if (clicked)
         {
-            if (dialog)
+            if (p.Kind == PresentationKind.ConsentForm)
             {
                 yes |= StageLayout.Contains(StageLayout.DialogButton(canvasWidth, 0), at);
-                no |= p.Kind == PresentationKind.ConsentForm && StageLayout.Contains(StageLayout.DialogButton(canvasWidth, 1), at);
+                no |= StageLayout.Contains(StageLayout.DialogButton(canvasWidth, 1), at);
+            }
+            else if (dialog)
+            {
+                yes |= StageLayout.Contains(InspectorClose(canvasWidth), at);
             }
             else if (StageLayout.Contains(StageLayout.CloseButton(canvasWidth), at))
             {
@@ -304,12 +312,51 @@ internal sealed class AdOverlay
     {
         Vector4 d = StageLayout.Dialog(canvasWidth);
         Raylib.DrawRectangleRounded(Px(d), 0.06f, 8, Paper);
-        Text("Ad inspector", new Vector2(d.X + 36f, d.Y + 28f), 30f, Ink);
-        for (int i = 0; i < p.Lines.Count && i < 11; i++)
-            Text(p.Lines[i], new Vector2(d.X + 36f, d.Y + 84f + i * 30f), 20f, InkDim);
-        Vector4 close = StageLayout.DialogButton(canvasWidth, 0);
-        Button(close, "Close", "Esc", Go);
+        Text("Ad inspector", new Vector2(d.X + 36f, d.Y + 26f), 30f, Ink);
+        TextRight(_inspectorTitle, new Vector2(d.X + d.Z - 36f, d.Y + 34f), 18f, InkDim);
+
+        // One row per ad unit the network holds: its format, its unit identifier and its state.
+        float unitX = d.X + 370f, stateX = d.X + d.Z - 190f;
+        Text("Format", new Vector2(d.X + 48f, d.Y + 84f), 18f, InkDim);
+        Text("Unit", new Vector2(unitX, d.Y + 84f), 18f, InkDim);
+        Text("State", new Vector2(stateX, d.Y + 84f), 18f, InkDim);
+        int rows = Math.Min(_inspectorRows.Count, InspectorRows);
+        for (int i = 0; i < rows; i++)
+        {
+            (string format, string unit, string state) = _inspectorRows[i];
+            float y = d.Y + 112f + i * 34f;
+            if (i % 2 == 0) Raylib.DrawRectangleRounded(Px(new Vector4(d.X + 36f, y, d.Z - 72f, 30f)), 0.3f, 6, Row);
+            Text(format, new Vector2(d.X + 48f, y + 5f), 19f, Ink);
+            Text(unit, new Vector2(unitX, y + 6f), 17f, InkDim);
+            if (state.Length == 0) continue;
+            var chip = new Vector4(stateX - 8f, y + 3f, MathF.Max(70f, TextWidth(state, 16f) + 18f), 24f);
+            Raylib.DrawRectangleRounded(Px(chip), 0.5f, 6, StateColour(state));
+            TextCentered(state, chip, 16f, Paper);
+        }
+        if (_inspectorRows.Count > rows) Text(_inspectorMore, new Vector2(d.X + 48f, d.Y + 112f + rows * 34f + 4f), 17f, InkDim);
+        Button(InspectorClose(canvasWidth), "Close", "Esc", Go);
     }
+
+    /// <summary>The inspector's one button, centred under its list.</summary>
+    private static Vector4 InspectorClose(float canvasWidth)
+    {
+        Vector4 d = StageLayout.Dialog(canvasWidth), b = StageLayout.DialogButton(canvasWidth, 0);
+        return b with { X = d.X + (d.Z - b.Z) * 0.5f };
+    }
+
+    /// <summary>A format as a player reads it: "Banner · MediumRectangle", "Rewarded interstitial", "App-open".</summary>
+    private static string FormatName(string format) => format switch
+    {
+        "RewardedInterstitial" => "Rewarded interstitial",
+        "AppOpen" => "App-open",
+        _ when format.StartsWith("Banner ", StringComparison.Ordinal) => "Banner · " + format["Banner ".Length..],
+        _ => format,
+    };
+
+    private static Color StateColour(string state) =>
+        state.StartsWith("ready", StringComparison.Ordinal) || state.StartsWith("loaded", StringComparison.Ordinal) ? Go
+        : state.StartsWith("not", StringComparison.Ordinal) ? Warn
+        : Idle;
 
     // ---------------------------------------------------------------- text
 
@@ -335,6 +382,19 @@ internal sealed class AdOverlay
                 PresentationKind.Rewarded => "Rewarded video",
                 _ => "Interstitial",
             };
+            _inspectorRows.Clear();
+            if (p.Kind == PresentationKind.AdInspector)
+            {
+                _inspectorTitle = $"{p.Network} · {p.Lines.Count} units";
+                _inspectorMore = $"and {Math.Max(0, p.Lines.Count - InspectorRows)} more";
+                foreach (string line in p.Lines)
+                {
+                    string[] parts = line.Split("  ", 3, StringSplitOptions.TrimEntries);
+                    string unit = parts.Length > 1 ? parts[1] : "";
+                    unit = unit.StartsWith('(') ? "test unit" : UnitText(unit);
+                    _inspectorRows.Add((FormatName(parts[0]), unit, parts.Length > 2 ? parts[2] : ""));
+                }
+            }
             _fullScreenTexts = ($"{p.Network} · {kind}", p.UnitId.Length == 0 ? "test unit: this platform has no unit identifier" : UnitText(p.UnitId));
         }
         if (_blocks.Count > 256) _blocks.Clear();

@@ -1,3 +1,4 @@
+using StallionTrails.Content;
 using System.Numerics;
 using StallionTrails.Engine;
 
@@ -43,17 +44,21 @@ internal static class FixtureScene
         GameObject glass = Place(world, "Glass", MeshBuilder.Box(new Vector3(2.5f, 1.5f, 0.2f)), Rgba.FromHex(0x7FC8F0, 120), terrain, new Vector3(-1.5f, 0.9f, -3f), 0f);
         glass.GetComponent<MeshRenderer>()!.CastsBlobShadow = false;
 
-        Mark(world, redBox, MapMarkerKind.Enemy);
-        Mark(world, post, MapMarkerKind.Food);
-        Mark(world, longBox, MapMarkerKind.Home);
-        Mark(world, glass, MapMarkerKind.Partner);
-        Mark(world, farRock!, MapMarkerKind.Race);
+        Mark(world, redBox, MapMarks.Enemy);
+        Mark(world, post, MapMarks.Food);
+        Mark(world, longBox, MapMarks.Home);
+        Mark(world, glass, MapMarks.Partner);
+        Mark(world, farRock!, MapMarks.Race);
 
         BuildUi(world, terrain, ball.Transform);
     }
 
-    private static void Mark(World world, GameObject target, MapMarkerKind kind) =>
-        world.CreateObject("Map marker", target.Transform).AddComponent<MapMarker>().Kind = kind;
+    private static void Mark(World world, GameObject target, MapMark mark)
+    {
+        var m = world.CreateObject("Map marker", target.Transform).AddComponent<MapMarker>();
+        m.Color = mark.Color;
+        m.Glyph = mark.Glyph;
+    }
 
     private static GameObject Place(World world, string name, Mesh mesh, Rgba color, Terrain terrain, Vector3 pos, float yaw)
     {

@@ -6,6 +6,8 @@ namespace StallionTrails.Desktop.Input;
 /// <summary>
 /// Which keyboard keys and gamepad buttons press which game key. The gamepad follows the usual layout:
 /// A confirms (Enter), B backs out (Escape), X acts (E), Y is F, LB is Q, RB gallops (Shift), Start pauses (P).
+/// While riding: X eats or drinks, Y follows or stays, RT attacks (J), LT kicks (C), the d-pad's up heals (X) and its
+/// down picks up or drops (L); the riding controls take these letters as their second keys, which no menu uses.
 /// </summary>
 internal static class KeyMap
 {
@@ -20,6 +22,10 @@ internal static class KeyMap
         (Key.Q, GamepadButton.LeftTrigger1),
         (Key.Shift, GamepadButton.RightTrigger1),
         (Key.P, GamepadButton.MiddleRight),
+        (Key.J, GamepadButton.RightTrigger2),
+        (Key.C, GamepadButton.LeftTrigger2),
+        (Key.X, GamepadButton.LeftFaceUp),
+        (Key.L, GamepadButton.LeftFaceDown),
     };
 
     private static (Key, KeyboardKey)[] Build()

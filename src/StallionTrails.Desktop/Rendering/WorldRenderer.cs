@@ -75,7 +75,7 @@ internal sealed class WorldRenderer : IDisposable
 
         Transform ct = cam.Transform;
         Vector3 forward = ct.Forward, up = ct.Up;
-        Vector3 position = ct.Position + _shake.Offset(world.Platform, world.Time.UnscaledTime, ct.Right, up);
+        Vector3 position = ct.Position + _shake.Offset(world.Platform, cam, world.Time.UnscaledTime, ct.Right, up);
         float near = MathF.Max(0.01f, cam.NearClip);
         float far = MathF.Max(near + 1f, cam.FarClip);
         float aspect = screenWidth / (float)screenHeight;

@@ -7,39 +7,26 @@ namespace StallionTrails.Desktop.Ui;
 
 /// <summary>
 /// The map's symbols, shared by the minimap, the large map and the legend ("marker-…" icons), so that what the
-/// legend explains is exactly what the map shows: a round badge per marker kind, the player's arrow and the goal ring.
+/// legend explains is exactly what the map shows: a round badge of the colour and symbol the content gave each marker, the player's arrow and the goal ring.
 /// </summary>
 internal static class MarkerPainter
 {
     public static readonly Color Rim = new(15, 18, 24, 230);
     public static readonly Color GoalColor = new(255, 214, 64, 255);
 
-    public static Color Fill(MapMarkerKind kind) => kind switch
-    {
-        MapMarkerKind.Partner => new Color(246, 208, 60, 255),
-        MapMarkerKind.Family => new Color(250, 232, 150, 255),
-        MapMarkerKind.Enemy => new Color(222, 60, 52, 255),
-        MapMarkerKind.Rival => new Color(232, 120, 60, 255),
-        MapMarkerKind.Food => new Color(96, 200, 92, 255),
-        MapMarkerKind.Home => new Color(60, 170, 80, 255),
-        MapMarkerKind.Race => new Color(150, 90, 210, 255),
-        MapMarkerKind.Saddle => new Color(170, 112, 60, 255),
-        MapMarkerKind.Water => new Color(70, 150, 230, 255),
-        _ => Color.White,
-    };
-
-    public static void Marker(MapMarkerKind kind, Vector2 at, float r)
+    /// <summary>A round badge of <paramref name="color"/> with a dark rim and, in white, its <paramref name="glyph"/>.</summary>
+    public static void Marker(Rgba color, MarkerGlyph glyph, Vector2 at, float r)
     {
         Raylib.DrawCircleV(at, r + 1.5f, Rim);
-        Raylib.DrawCircleV(at, r, Fill(kind));
-        string? icon = kind switch
+        Raylib.DrawCircleV(at, r, new Color(color.R, color.G, color.B, color.A));
+        string? icon = glyph switch
         {
-            MapMarkerKind.Home => "home",
-            MapMarkerKind.Race => "star",
-            MapMarkerKind.Water => "drop",
-            MapMarkerKind.Food => "food",
-            MapMarkerKind.Saddle => "saddle",
-            MapMarkerKind.Enemy or MapMarkerKind.Rival => "close",
+            MarkerGlyph.Home => "home",
+            MarkerGlyph.Star => "star",
+            MarkerGlyph.Drop => "drop",
+            MarkerGlyph.Food => "food",
+            MarkerGlyph.Saddle => "saddle",
+            MarkerGlyph.Cross => "close",
             _ => null,
         };
         if (icon is not null) IconPainter.Draw(icon, new Rectangle(at.X - r * 0.7f, at.Y - r * 0.7f, r * 1.4f, r * 1.4f), Color.White);
@@ -78,21 +65,21 @@ internal static class MarkerPainter
             case "marker-player": PlayerArrow(c, new Vector2(0, -1), r, MathF.Max(1.5f, s * 0.05f)); return true;
             case "marker-goal": Goal(c, s * 0.22f, 0f); return true;
         }
-        MapMarkerKind? kind = name switch
-        {
-            "marker-partner" => MapMarkerKind.Partner,
-            "marker-family" => MapMarkerKind.Family,
-            "marker-enemy" => MapMarkerKind.Enemy,
-            "marker-rival" => MapMarkerKind.Rival,
-            "marker-race" => MapMarkerKind.Race,
-            "marker-home" => MapMarkerKind.Home,
-            "marker-food" => MapMarkerKind.Food,
-            "marker-water" => MapMarkerKind.Water,
-            "marker-saddle" => MapMarkerKind.Saddle,
-            _ => null,
-        };
-        if (kind is null) return false;
-        Marker(kind.Value, c, r * 1.2f);
+        // "marker-rrggbb-glyph": a badge of that colour with that symbol.
+        if (!TryParseBadge(name, out Rgba color, out MarkerGlyph glyph)) return false;
+        Marker(color, glyph, c, r * 1.2f);
+        return true;
+    }
+
+    internal static bool TryParseBadge(string name, out Rgba color, out MarkerGlyph glyph)
+    {
+        color = default;
+        glyph = MarkerGlyph.None;
+        const string Prefix = "marker-";
+        if (name.Length < Prefix.Length + 8 || name[Prefix.Length + 6] != '-') return false;
+        if (!int.TryParse(name.AsSpan(Prefix.Length, 6), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out int rgb)) return false;
+        if (!Enum.TryParse(name.AsSpan(Prefix.Length + 7), ignoreCase: true, out glyph)) return false;
+        color = new Rgba((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
         return true;
     }
 }

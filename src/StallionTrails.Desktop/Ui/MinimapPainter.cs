@@ -58,9 +58,9 @@ internal sealed unsafe class MinimapPainter : IDisposable
         for (int i = 0; i < markers.Count; i++)
         {
             MapMarker m = markers[i];
-            if (!m.Visible || m.Kind == MapMarkerKind.Player) continue;
+            if (!m.Visible) continue;
             Vector2 at = Clamp(ToScreen(m.Tracked.Position, focus, centre, k, spin), inner);
-            MarkerPainter.Marker(m.Kind, at, r);
+            MarkerPainter.Marker(m.Color, m.Glyph, at, r);
         }
 
         if (map.Goal is { IsAlive: true } goal)

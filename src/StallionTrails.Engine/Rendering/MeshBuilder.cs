@@ -115,8 +115,10 @@ public sealed class MeshBuilder
             for (int s = 0; s < segments; s++)
             {
                 int a = r * row + s, c = a + row;
-                b.Index(a, c, a + 1);
-                b.Index(a + 1, c, c + 1);
+                // At the poles one triangle of each quad has two corners on the pole: it covers no pixel but
+                // costs the rasteriser as much as any other, so it is left out.
+                if (r > 0) b.Index(a, c, a + 1);
+                if (r < rings - 1) b.Index(a + 1, c, c + 1);
             }
         return b.Build("sphere");
     }
@@ -140,7 +142,7 @@ public sealed class MeshBuilder
         {
             int a = s * 2;
             b.Index(a, a + 2, a + 1);
-            b.Index(a + 1, a + 2, a + 3);
+            if (rt > 0) b.Index(a + 1, a + 2, a + 3); // a cone's apex makes it a sliver of no area
         }
         Cap(b, radius, -hy, -1, segments);
         if (rt > 0) Cap(b, rt, hy, 1, segments);
@@ -184,12 +186,16 @@ public sealed class MeshBuilder
             }
         }
         for (int r = 0; r < totalRings; r++)
+        {
+            if (r == rings && half <= 0f) continue; // a capsule as short as it is wide has no straight band
             for (int s = 0; s < segments; s++)
             {
                 int a = r * row + s, c = a + row;
-                b.Index(a, c, a + 1);
-                b.Index(a + 1, c, c + 1);
+                // As on a sphere, the pole triangles with two corners on the pole are left out.
+                if (r > 0) b.Index(a, c, a + 1);
+                if (r < totalRings - 1) b.Index(a + 1, c, c + 1);
             }
+        }
         return b.Build("capsule");
     }
 

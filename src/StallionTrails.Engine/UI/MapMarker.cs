@@ -1,7 +1,8 @@
 namespace StallionTrails.Engine;
 
 /// <summary>What a minimap icon stands for; the map gives each kind its own colour and shape.</summary>
-public enum MapMarkerKind { Player, Partner, Family, Enemy, Rival, Food, Home, Race, Saddle, Water }
+/// <summary>The symbol on a map marker's round badge.</summary>
+public enum MarkerGlyph { None, Cross, Home, Star, Drop, Food, Saddle }
 
 /// <summary>
 /// Puts its object on the minimap. The marker shows while its <see cref="Icon"/> object is active and its own
@@ -9,7 +10,11 @@ public enum MapMarkerKind { Player, Partner, Family, Enemy, Rival, Food, Home, R
 /// </summary>
 public sealed class MapMarker : Component
 {
-    public MapMarkerKind Kind { get; set; }
+    /// <summary>Colour of the marker's badge; what it stands for is the content's business.</summary>
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>Symbol drawn on the badge.</summary>
+    public MarkerGlyph Glyph { get; set; }
 
     /// <summary>The object whose active flag shows or hides the icon; its own object when not set.</summary>
     public GameObject? Icon { get; set; }

@@ -8,7 +8,7 @@ namespace StallionTrails.Game.Ads;
 /// The two primary-network banners. The standard banner takes its size and place from the settings and,
 /// while it does not exist, its show and hide go to the secondary network's banner; its handlers report
 /// only through the status hook. The rectangle banner is a medium rectangle that screens show (after the
-/// ad wait) and hide (at once); its handlers write to the log.
+/// ad wait) and hide (at once, dropping a show still waiting); its handlers write to the log.
 /// </summary>
 public sealed partial class MarloTeskControllerUpdate
 {
@@ -123,14 +123,27 @@ public sealed partial class MarloTeskControllerUpdate
 
     public static AdPosition? PositionOf(BannerAdPositionRec position) => PositionOf((BannerAdPosition)(int)position);
 
+    // How many times the rectangle banner has been hidden: a show still waiting when a hide comes is dropped.
+    private int _rectangleHides;
+
     private void ServeShowBannerRec() => StartCoroutine(delayrecbanner());
 
-    private void ServeHideBannerRec() => bannerViewRec?.Hide();
+    private void ServeHideBannerRec()
+    {
+        _rectangleHides++;
+        bannerViewRec?.Hide();
+    }
 
-    /// <summary>Waits the ad wait, then shows the rectangle banner if there is one. Several may wait at once.</summary>
+    /// <summary>
+    /// Waits the ad wait, then shows the rectangle banner if there is one and it has not been hidden since it
+    /// was asked for: the screen that asked is gone by then, and the rectangle would lie over the next
+    /// screen's controls (the riding buttons, after a quick visit to the game menu). Several may wait at once.
+    /// </summary>
     private IEnumerator delayrecbanner()
     {
+        int hides = _rectangleHides;
         yield return new WaitForSeconds(delay_in_ADs);
+        if (hides != _rectangleHides) yield break;
         try
         {
             bannerViewRec?.Show();
@@ -146,24 +159,24 @@ public sealed partial class MarloTeskControllerUpdate
         view.OnBannerAdLoaded += () =>
         {
             PrintStatus("Banner ad loaded.");
-            OnMainThread(() => OnAdLoadedEvent.Invoke());
+            OnMainThread(() => Raise(OnAdLoadedEvent));
         };
         view.OnBannerAdLoadFailed += error =>
         {
             PrintStatus("Banner ad failed to load with error: " + error.GetMessage());
-            OnMainThread(() => OnAdFailedToLoadEvent.Invoke());
+            OnMainThread(() => Raise(OnAdFailedToLoadEvent));
         };
         view.OnAdImpressionRecorded += () => PrintStatus("Banner ad recorded an impression.");
         view.OnAdClicked += () => PrintStatus("Banner ad recorded a click.");
         view.OnAdFullScreenContentOpened += () =>
         {
             PrintStatus("Banner ad opening.");
-            OnMainThread(() => OnAdOpeningEvent.Invoke());
+            OnMainThread(() => Raise(OnAdOpeningEvent));
         };
         view.OnAdFullScreenContentClosed += () =>
         {
             PrintStatus("Banner ad closed.");
-            OnMainThread(() => OnAdClosedEvent.Invoke());
+            OnMainThread(() => Raise(OnAdClosedEvent));
         };
         view.OnAdPaid += value => PrintStatus(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "Banner ad received a paid event. (currency: {0}, value: {1}", value.CurrencyCode, value.Value));
@@ -176,24 +189,24 @@ public sealed partial class MarloTeskControllerUpdate
         view.OnBannerAdLoaded += () =>
         {
             World.Log.Info("Banner ad loaded.");
-            OnMainThread(() => OnAdLoadedEvent.Invoke());
+            OnMainThread(() => Raise(OnAdLoadedEvent));
         };
         view.OnBannerAdLoadFailed += error =>
         {
             World.Log.Info("Banner ad failed to load with error: " + error.GetMessage());
-            OnMainThread(() => OnAdFailedToLoadEvent.Invoke());
+            OnMainThread(() => Raise(OnAdFailedToLoadEvent));
         };
         view.OnAdImpressionRecorded += () => World.Log.Info("Banner ad recorded an impression.");
         view.OnAdClicked += () => World.Log.Info("Banner ad recorded a click.");
         view.OnAdFullScreenContentOpened += () =>
         {
             World.Log.Info("Banner ad opening.");
-            OnMainThread(() => OnAdOpeningEvent.Invoke());
+            OnMainThread(() => Raise(OnAdOpeningEvent));
         };
         view.OnAdFullScreenContentClosed += () =>
         {
             World.Log.Info("Banner ad closed.");
-            OnMainThread(() => OnAdClosedEvent.Invoke());
+            OnMainThread(() => Raise(OnAdClosedEvent));
         };
         view.OnAdPaid += value => World.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "{0} (currency: {1}, value: {2}", "Banner ad received a paid event.", value.CurrencyCode, value.Value));

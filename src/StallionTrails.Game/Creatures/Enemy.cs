@@ -139,17 +139,20 @@ public sealed class Enemy : Foe
         ForgetRun();
         TurnToward(Player.Transform.Position, 3f * World.Time.DeltaTime);
         Fade(attack, 0.5f);
-        if (!StrikeRayMeetsPlayer(StrikeReach)) return;
+        // What the strike ray finds only matters when the blow may hurt or the creature is nearly beaten: between
+        // two blows it is not cast at all.
+        bool nearlyBeaten = healthbar is not null && healthbar.FillAmount <= 0.2f;
+        if (!(firerate || nearlyBeaten) || !StrikeRayMeetsPlayer(StrikeReach)) return;
         GameObject struck = hit.Collider.GameObject;
         if (firerate)
         {
             struck.GetComponent<Horse.Player>()?.power(PlayerDamage);
-            CountStrike();
+            Landed(onStallion: true);
             Waitforfire();
             firerate = false;
         }
         // Nearly beaten, it gives everything: the next hit of any size finishes it.
-        if (healthbar is not null && healthbar.FillAmount <= 0.2f)
+        if (nearlyBeaten)
         {
             Player_attack = false;
             health = 0f;

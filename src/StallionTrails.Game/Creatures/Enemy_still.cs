@@ -94,7 +94,7 @@ public sealed class Enemy_still : Foe
         if (mare is not null) mare.Power(attack_power);
         else if (target.GetComponent<Horse.Player>() is { } stallion) stallion.power(attack_power);
         else return false;
-        CountStrike();
+        Landed(onStallion: mare is null);
         return true;
     }
 
@@ -114,10 +114,11 @@ public sealed class Enemy_still : Foe
         if (player is null) return;
         TurnToward(player.Transform.Position, 3f * World.Time.DeltaTime);
         Fade(attackanimation, 0.5f);
-        if (!StrikeRayMeetsPlayer(StrikeReach) || !firerate) return;
+        // Between two blows the strike ray could change nothing: it is cast only when the blow may hurt.
+        if (!firerate || !StrikeRayMeetsPlayer(StrikeReach)) return;
         GameObject struck = hit.Collider.GameObject;
         struck.GetComponent<Horse.Player>()?.power(attack_power);
-        CountStrike();
+        Landed(onStallion: true);
         Waitforfire();
         firerate = false;
     }

@@ -46,8 +46,14 @@ public abstract class Foe : Behaviour
     /// <summary>Called off: while a target is held the creature only measures its distance to it.</summary>
     public bool can_attack;
 
-    /// <summary>Strikes dealt that did damage, for sounds and tests.</summary>
+    /// <summary>Sound of a blow of its that lands, played through <see cref="voice"/>.</summary>
+    public AudioClip? strike_sound;
+    public AudioSource? voice;
+
+    /// <summary>Strikes dealt that did damage.</summary>
     public int StrikeCount { get; private set; }
+
+    private BlowFeedback _feedback;
 
     /// <summary>Paths planned for the creature's runs so far, for measurements.</summary>
     public int PathPlans => _pursuit.Plans;
@@ -242,13 +248,17 @@ public abstract class Foe : Behaviour
         if (mare is not null)
         {
             mare.Power(attack_power);
-            StrikeCount++;
+            Landed(onStallion: false);
         }
         return true;
     }
 
-    /// <summary>Counts a strike that did damage.</summary>
-    protected void CountStrike() => StrikeCount++;
+    /// <summary>A strike that did damage: counted, heard, and felt when it landed on the stallion.</summary>
+    protected void Landed(bool onStallion)
+    {
+        StrikeCount++;
+        _feedback.Land(World, voice, strike_sound, onStallion);
+    }
 
     /// <summary>Forgets the destination last sent, so the next <see cref="RunTo"/> plans afresh.</summary>
     protected void ForgetRun() => _pursuit.Forget();

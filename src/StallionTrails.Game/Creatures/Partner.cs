@@ -57,8 +57,14 @@ public sealed class Partner : Behaviour
     /// <summary>Origins of the sight rays; each looks along its own forward direction and turns every frame.</summary>
     public List<GameObject> Ray_rotater = new();
 
-    /// <summary>Strikes dealt that did damage, for sounds and tests.</summary>
+    /// <summary>Sound of a blow of hers that lands, played through <see cref="voice"/>.</summary>
+    public AudioClip? strike_sound;
+    public AudioSource? voice;
+
+    /// <summary>Strikes dealt that did damage.</summary>
     public int StrikeCount { get; private set; }
+
+    private BlowFeedback _feedback;
 
     private AgentPursuit _pursuit;
     private readonly List<GameObject> _nearby = new();
@@ -179,6 +185,7 @@ public sealed class Partner : Behaviour
         {
             foe.power(Attack_power);
             StrikeCount++;
+            _feedback.Land(World, voice, strike_sound, onStallion: false);
             Waitforfire();
             Fire_Rate = false;
         }

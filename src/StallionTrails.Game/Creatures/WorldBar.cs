@@ -5,13 +5,17 @@ namespace StallionTrails.Game.Creatures;
 
 /// <summary>
 /// A health bar that floats over a creature: the fill of <see cref="Fill"/> (a bar image that game code
-/// sets like any other) stretches the coloured strip, and the bar turns to face the camera.
+/// sets like any other) stretches the coloured strip, and the bar turns to face the camera. Closer to the camera
+/// than <see cref="HiddenWithin"/> it is not drawn, so a horse walking past the lens does not black out the view.
 /// </summary>
 public sealed class WorldBar : Behaviour
 {
     public UiImage? Fill;
     public Transform? Strip;
     public float Width = 1.4f;
+    /// <summary>The bar's renderers, switched off while the camera is too close to read it.</summary>
+    public MeshRenderer[] Renderers = Array.Empty<MeshRenderer>();
+    public const float HiddenWithin = 4.5f;
 
     private Camera? _camera;
     private float _shown = float.NaN;
@@ -31,6 +35,8 @@ public sealed class WorldBar : Behaviour
         if (_camera is not null)
         {
             Vector3 away = Transform.Position - _camera.Transform.Position;
+            bool shown = away.LengthSquared() >= HiddenWithin * HiddenWithin;
+            for (int i = 0; i < Renderers.Length; i++) Renderers[i].Enabled = shown;
             away.Y = 0;
             if (away.LengthSquared() > 1e-4f)
             {

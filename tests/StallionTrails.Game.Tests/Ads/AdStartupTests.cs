@@ -55,22 +55,25 @@ public class AdStartupTests
         Assert.Equal(1, game.Live("No Video Panel"));
     }
 
-    public static TheoryData<bool, double, bool> Returns() => new()
+    public static TheoryData<string, double, bool> Returns() => new()
     {
-        { true, 0.01, true },
-        { true, 3.99, true },
-        { true, 4.0, false },
-        { true, 30, false },
-        { false, 0.01, false },
+        { "loaded", 0.01, true },
+        { "loaded", 3.99, true },
+        { "loaded", 4.0, false },
+        { "loaded", 30, false },
+        { "none", 0.01, false },
+        { "used", 0.01, false }, // the network says it can no longer be shown
     };
 
     [Theory]
     [MemberData(nameof(Returns))]
-    public void Back_from_the_background_a_loaded_app_open_ad_shows_until_it_expires(bool loaded, double hoursAway, bool shown)
+    public void Back_from_the_background_a_loaded_app_open_ad_shows_until_it_expires(string ad, double hoursAway, bool shown)
     {
         var clock = new AdRun.HandClock();
         var game = new AdRun(clock: clock);
-        if (!loaded) game.Ads.DestroyAppOpenAd();
+        if (ad == "none") game.Ads.DestroyAppOpenAd();
+        if (ad == "used") game.Ads.appOpenAd!.Destroy();
+        Assert.Equal(ad == "loaded", game.Ads.IsAppOpenAdAvailable);
         int requests = game.Simulation.Primary.Requests.Count;
 
         game.World.Platform.SetBackground(true);

@@ -11,15 +11,18 @@ namespace StallionTrails.Game.Tests.Ads;
 
 /// <summary>
 /// The banners of the shipped scenes never lie over a control the player can use or a display the player
-/// reads (a bar, a counter, the map, a line of text): the standard banner and the secondary one that
-/// stands in for it on every menu and game screen, the rectangle banner on the settings screen, the game menu
-/// and the failure screen that show it, at the window's default size and at a smaller one. The layout keeps both the top centre (where the
-/// scene puts the standard banner) and the bottom centre free, so either is a safe choice in the scene.
+/// reads (a bar, a counter, the map, a line of text): the standard banner and the secondary one that stands
+/// in for it on every menu and game screen, the rectangle banner on the settings screen, the game menu and the
+/// failure screen that show it, at the window's default size, a smaller one and two wider shapes. The layout
+/// keeps both the top centre (where the scene puts the standard banner) and the bottom centre free, so either
+/// is a safe choice in the scene.
 /// </summary>
 [Collection(GameCollection.Name)]
 public class BannerPlacementTests
 {
-    private static readonly (int W, int H)[] Sizes = { (1280, 720), (960, 540) };
+    // 16:9 (the window's own shape, large and small) and the wider shapes of phones and wide screens; the canvas
+    // keeps its height, so a wider window gives the banners more room, never less.
+    private static readonly (int W, int H)[] Sizes = { (1280, 720), (960, 540), (1440, 720), (2560, 1080) };
 
     /// <summary>Where the standard banner may be put without covering anything: the scene's choice and the bottom centre.</summary>
     private static readonly BannerAdPosition[] SafePositions = { BannerAdPosition.Top, BannerAdPosition.Bottom };

@@ -124,7 +124,18 @@ public class BannerTests
     }
 
     [Fact]
-    public void The_rectangle_shows_after_the_wait_every_time_it_is_asked_and_hides_at_once()
+    public void A_scene_callback_that_fails_stays_in_the_ad_code()
+    {
+        var game = new AdGame();
+        game.Ads.OnAdLoadedEvent.AddListener(() => throw new InvalidOperationException("wired wrong"));
+        game.StartBanners();
+        Assert.Equal(0, game.World.Log.ErrorCount);
+        Assert.Contains("Ads: scene event caught InvalidOperationException: wired wrong", game.Lines);
+        Assert.True(BannerOf(game, game.Ads.bannerView)!.Drawn);
+    }
+
+    [Fact]
+    public void The_rectangle_shows_after_the_wait_and_a_hide_drops_a_show_still_waiting()
     {
         var game = new AdGame(ads: "primary.latency=3");
         game.Ads.ShowBannerRec(); // before the network is ready: nothing to show when the wait ends
@@ -135,30 +146,51 @@ public class BannerTests
         Assert.False(rec.Visible);
         Menu_Code.Number = 4; // the menu hides the rectangle on its screens 0 and 1
 
+        // The screen that asked is left within the wait: hidden at once, and not shown when the wait ends
+        // (it would lie over whatever screen came next).
         game.Ads.ShowBannerRec();
         game.Seconds(1f);
         game.Ads.HideBannerAdRec();
         Assert.False(rec.Visible);
         game.Seconds(1.1f);
-        Assert.True(rec.Visible); // the pending show still happens
+        Assert.False(rec.Visible);
+
+        // Asked twice: two waits, two shows of the same view; a hide takes it away at once.
+        game.Ads.ShowBannerRec();
+        game.Ads.ShowBannerRec();
+        game.Seconds(1f);
+        Assert.False(rec.Visible);
+        game.Seconds(1.1f);
+        Assert.True(rec.Visible);
         game.Ads.HideBannerAdRec();
         Assert.False(rec.Visible);
 
+        // A show asked after a hide still happens.
         game.Ads.ShowBannerRec();
+        game.Ads.HideBannerAdRec();
         game.Ads.ShowBannerRec();
         game.Seconds(2.1f);
         Assert.True(rec.Visible);
     }
 
     [Fact]
-    public void The_pending_rectangle_show_survives_a_scene_load()
+    public void A_pending_rectangle_show_survives_a_scene_load_but_not_the_next_screens_hide()
     {
         var game = new AdGame();
         game.StartBanners();
+        StageBanner rec = BannerOf(game, game.Ads.bannerViewRec)!;
+        game.World.Scenes.Register(9, "Bare", _ => { }); // a scene that leaves the rectangle alone
+        game.Ads.ShowBannerRec();
+        game.World.Scenes.LoadScene(9);
+        game.Seconds(2.5f);
+        Assert.True(rec.Visible);
+
+        // The game's own scenes hide the rectangle as they start, and so drop a show asked for in the last one.
+        game.Ads.HideBannerAdRec();
         game.Ads.ShowBannerRec();
         game.World.Scenes.LoadScene(1);
         game.Seconds(2.5f);
-        Assert.True(BannerOf(game, game.Ads.bannerViewRec)!.Visible);
+        Assert.False(rec.Visible);
     }
 
     [Fact]

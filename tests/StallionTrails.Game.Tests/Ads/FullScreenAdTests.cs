@@ -113,6 +113,19 @@ public class FullScreenAdTests
     }
 
     [Fact]
+    public void Secondary_first_asks_a_secondary_unit_that_holds_no_ad_all_the_same_and_leaves_the_primary_ad_unused()
+    {
+        var game = new AdRun(new AdSimulationSettings { AutoClose = true, Secondary = AdFaults.SecondaryDefault with { FillRate = 0 } });
+        Assert.True(game.Ads.interstitialAd!.CanShowAd());
+        game.Ads.ShowInterstitialAd_ZentraAdPriority();
+        game.Run(game.Ads.delay_in_ADs + 0.2f);
+        Assert.Null(game.Showing);
+        Assert.True(game.World.Log.Contains("Showing Ad: Interstitial_Android"));
+        Assert.True(game.World.Log.Contains("Error showing Ad Unit Interstitial_Android: NotReady - 'Interstitial_Android' is not loaded."));
+        Assert.True(game.Ads.interstitialAd!.CanShowAd()); // no fallback after the failed show
+    }
+
+    [Fact]
     public void Two_interstitial_requests_within_the_wait_share_one_loading_panel_and_one_ad_shows()
     {
         var game = new AdRun();

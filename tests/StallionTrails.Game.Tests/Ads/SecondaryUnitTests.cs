@@ -153,18 +153,16 @@ public class SecondaryUnitTests
         game.Seconds(0.1f);
         StagePresentation video = game.Stage.FullScreen!;
         Assert.Equal(PresentationKind.Rewarded, video.Kind);
-        if (!watchToEnd)
-        {
-            game.Seconds(3);
-            Assert.True(video.Close());
-        }
-        game.Seconds(11);
-        List<string> lines = Secondary(game.Lines);
-        Assert.Equal("Loading Ad: Rewarded_Android", lines[0]); // reloaded when the show started
-        Assert.Equal(watchToEnd, lines.Contains("Zentra Ads Rewarded Ad Completed"));
+        // The unit loads the next ad as soon as the show starts; nothing more is written while the video runs.
+        game.Seconds(3);
+        string[] started = { "Loading Ad: Rewarded_Android", "Ad Loaded: Rewarded_Android" };
+        Assert.Equal(started, Secondary(game.Lines));
+        if (!watchToEnd) Assert.True(video.Close());
+        game.Seconds(8);
+        // Watched to the end: the completion line, the reward, and a reload without a "Loading Ad" line.
+        Assert.Equal(watchToEnd ? started.Concat(new[] { "Zentra Ads Rewarded Ad Completed", "Ad Loaded: Rewarded_Android" }) : started,
+            Secondary(game.Lines));
         Assert.Equal(watchToEnd ? 170 : 120, game.Prefs.GetInt("coins"));
-        // After a completed view the unit loads again without a "Loading Ad" line.
-        Assert.Single(lines, l => l.StartsWith("Loading Ad:", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -33,9 +33,10 @@ public class EnemyTests
     }
 
     [Fact]
-    public void The_first_strike_hurts_at_once_and_the_next_ones_wait_for_the_strike_clip()
+    public void The_first_strike_hurts_at_once_and_the_next_ones_wait_for_the_strike_clip_each_heard_and_felt_once()
     {
         var arena = new Arena();
+        Camera view = arena.World.CreateObject("view").AddComponent<Camera>();
         Enemy wolf = arena.Predator(3f);
         arena.Frames(1);
         Assert.Equal(1, wolf.StrikeCount);
@@ -44,7 +45,10 @@ public class EnemyTests
         float clip = wolf.anim!.GetState(wolf.attack)!.Length;
         arena.Seconds(clip * 2.5f); // strikes again at one and two clip lengths
         Assert.Equal(3, wolf.StrikeCount);
+        Assert.Equal(3, arena.Player.HitCount);
         Assert.True(wolf.anim.IsPlaying(wolf.attack));
+        Assert.Equal(3, wolf.voice!.OneShotCount);
+        Assert.Equal(3, view.ShakeCount);
     }
 
     [Theory]
@@ -166,6 +170,7 @@ public class HuntTests
         Assert.Equal(expected, move);
         Assert.Equal(distance, foe.Dist_1, 1e-5f);
         Assert.Equal(expected == Move.Strikes ? mare.Maxhealth - foe.attack_power : mare.Maxhealth, mare.Health);
+        Assert.Equal(expected == Move.Strikes ? 1 : 0, foe.voice!.OneShotCount);
         Assert.Equal(expected == Move.Strikes, foe.canvas!.ActiveSelf);
         Assert.True(foe.Enemy_insight);
     }

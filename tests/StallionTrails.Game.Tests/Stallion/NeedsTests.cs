@@ -126,6 +126,35 @@ public class NeedsTests
         Assert.Empty(bits);
     }
 
+    [Fact]
+    public void Chewing_and_drinking_sound_at_the_sound_volume_one_clip_after_another()
+    {
+        var rig = new StallionRig(health: 20f, fps: 50f);
+        rig.Prefs.SetFloat("sound", 0.4f);
+        AudioSource audio = rig.Horse.AddComponent<AudioSource>();
+        rig.Player.player_audio = audio;
+        rig.Player.eat_sound = new AudioClip("chew", new float[11025]); // half a second at 22050 Hz
+        rig.Player.drink_sound = new AudioClip("sip", new float[11025]);
+        rig.Host.Step();
+        rig.Food(new Vector3(0, 0.2f, 1.8f), 60f);
+        rig.Host.Step();
+
+        rig.Player.Eat_On();
+        rig.Seconds(1.2f); // 60 mouthfuls, but a chew starts only when the last has ended: at 0, 0.5 and 1 s
+        Assert.Equal(3, audio.OneShotCount);
+        Assert.Equal(0.4f, audio.Volume);
+        rig.Player.Eat_Off();
+
+        rig.Prefs.SetFloat("sound", 0.7f);
+        rig.Seconds(0.5f);
+        rig.Player.Drink_On();
+        rig.Seconds(0.9f); // sips at 0 and 0.5 s
+        rig.Player.Drink_Off();
+        rig.Seconds(1f);
+        Assert.Equal(5, audio.OneShotCount);
+        Assert.Equal(0.7f, audio.Volume);
+    }
+
     public static TheoryData<int, float?, float> Starts => new()
     {
         { 0, null, 40f },  // a new game

@@ -95,8 +95,11 @@ public class ScenarioTests
         Assert.Equal(Play_Screen.LevelClear, Play_Screen.Number);
     }
 
-    [Fact]
-    public void Every_action_control_answers_its_key_eat_and_drink_while_held()
+    /// <summary>The keyboard's keys, and the second keys the gamepad's buttons press (X, X, RT, LT, d-pad up).</summary>
+    [Theory]
+    [InlineData(Key.E, Key.R, Key.Space, Key.K, Key.H)]
+    [InlineData(Key.E, Key.E, Key.J, Key.C, Key.X)]
+    public void Every_action_control_answers_its_key_eat_and_drink_while_held(Key eatKey, Key drinkKey, Key attackKey, Key kickKey, Key healKey)
     {
         // Level 6 (in level 2 the food is the mare's, and the level keeps the eat control away).
         StoryRun run = StoryRun.Playing(5);
@@ -108,49 +111,86 @@ public class ScenarioTests
         Vector3 apple = run.World.Registry.FindByName("apple")!.Transform.Position;
         run.Player.SetPositionAndRotation(apple - new Vector3(0, apple.Y - run.Player.Position.Y, 2.2f), Quaternion.Identity);
         Assert.True(run.Host.RunUntil(() => player.Eat_btn!.ActiveSelf, 10));
-        run.Host.Hold(Key.E, true);
+        run.Host.Hold(eatKey, true);
         run.Seconds(0.2f);
         Assert.True(player.eat && anim.GetBool(HorseClips.Eat));
         Assert.True(run.Prefs.GetFloat("health") > 50f);
-        run.Host.Hold(Key.E, false);
+        run.Host.Hold(eatKey, false);
         run.Host.Step();
         Assert.False(player.eat || anim.GetBool(HorseClips.Eat));
 
-        // At the pond: R held drinks.
+        // At the pond (no food near): the drink key held drinks.
         Vector3 pond = new(StoryLayout.OldPond.X, run.Player.Position.Y, StoryLayout.OldPond.Y);
         run.Player.Position = pond + new Vector3(StoryLayout.OldPondRadius + 1.5f, 0, 0);
         GameObject drinkControl = run.Player.Find("action zone")!.GameObject.GetComponent<btn>()!.drink_button!;
         Assert.True(run.Host.RunUntil(() => drinkControl.ActiveSelf, 10));
         player.waterbar!.FillAmount = 0.3f;
         float water = player.waterbar.FillAmount;
-        run.Host.Hold(Key.R, true);
+        run.Host.Hold(drinkKey, true);
         run.Seconds(0.5f);
         Assert.True(player.drink && anim.GetBool(HorseClips.Drink));
         Assert.True(player.waterbar.FillAmount > water + 0.1f);
-        run.Host.Hold(Key.R, false);
+        run.Host.Hold(drinkKey, false);
         run.Host.Step();
         Assert.False(player.drink);
 
         // Space rears, K kicks, H asks for a saddle that is not there.
-        run.Host.Tap(Key.Space);
+        run.Host.Tap(attackKey);
         Assert.True(anim.GetBool(HorseClips.Attack));
-        run.Host.Tap(Key.K);
+        run.Host.Tap(kickKey);
         Assert.True(anim.GetBool(HorseClips.BackKick));
         run.Prefs.SetInt("saddle", 0);
-        run.Host.Tap(Key.H);
+        run.Host.Tap(healKey);
         Assert.True(player.no_saddle!.ActiveInHierarchy);
         Assert.Equal(0, run.World.Log.ErrorCount);
     }
 
+    private static CanvasRect RectOf(GameObject o, CanvasRect canvas)
+    {
+        CanvasRect parent = o.Transform.Parent is { } p ? RectOf(p.GameObject, canvas) : canvas;
+        UiRect? r = o.GetComponent<UiRect>();
+        return r is null ? parent : r.Resolve(parent);
+    }
+
     [Fact]
-    public void The_follow_and_stay_keys_call_the_mare_and_send_her_back()
+    public void The_eat_control_eats_while_the_pointer_holds_it_and_attack_answers_a_click()
+    {
+        StoryRun run = StoryRun.Playing(5);
+        Player player = run.Levels.Player!.GetComponent<Player>()!;
+        run.Prefs.SetFloat("health", 50f);
+        Vector3 apple = run.World.Registry.FindByName("apple")!.Transform.Position;
+        run.Player.SetPositionAndRotation(apple - new Vector3(0, apple.Y - run.Player.Position.Y, 2.2f), Quaternion.Identity);
+        Assert.True(run.Host.RunUntil(() => player.Eat_btn!.ActiveSelf, 10));
+        run.Host.Step(); // the action grid closes up round the controls on offer
+
+        Vector2 eat = RectOf(player.Eat_btn!, run.World.Ui.CanvasBounds).Center;
+        run.World.Ui.PointerDown(eat);
+        run.Seconds(0.3f);
+        Assert.True(player.eat);
+        Assert.True(run.Prefs.GetFloat("health") > 50f);
+        run.World.Ui.PointerUp(eat);
+        run.Host.Step();
+        Assert.False(player.eat);
+
+        GameObject attack = run.World.Registry.FindByName("attack")!;
+        Vector2 at = RectOf(attack, run.World.Ui.CanvasBounds).Center;
+        run.World.Ui.PointerDown(at);
+        run.World.Ui.PointerUp(at);
+        run.Host.Step();
+        Assert.True(run.Levels.Player!.GetComponent<Animator>()!.GetBool(HorseClips.Attack));
+    }
+
+    [Theory]
+    [InlineData(Key.G)]
+    [InlineData(Key.F)] // the gamepad's Y, which follows and stays
+    public void The_follow_and_stay_keys_call_the_mare_and_send_her_back(Key stayKey)
     {
         StoryRun run = StoryRun.Playing(4);
         Assert.True(run.Levels.Player!.GetComponent<Player>()!.Partner_btn!.ActiveInHierarchy);
         run.Host.Tap(Key.F);
         Assert.True(run.MarePartner.IsWith_Player);
         Assert.True(run.Host.RunUntil(() => run.World.Registry.FindByName("stop following")!.ActiveInHierarchy, 2));
-        run.Host.Tap(Key.G);
+        run.Host.Tap(stayKey);
         Assert.False(run.MarePartner.IsWith_Player);
     }
 
@@ -234,8 +274,10 @@ public class ScenarioTests
         Assert.True(run.Host.RunUntil(() => player.object_picked is not null, 5), $"{kind} {ahead} m ahead, {aside} m aside: not picked up");
     }
 
-    [Fact]
-    public void Food_dropped_in_the_open_falls_to_the_ground_and_comes_to_rest()
+    [Theory]
+    [InlineData(Key.T, Key.Y)]
+    [InlineData(Key.L, Key.L)] // the gamepad's d-pad down, which picks up and drops
+    public void Food_dropped_in_the_open_falls_to_the_ground_and_comes_to_rest(Key pickKey, Key dropKey)
     {
         StoryRun run = StoryRun.Playing(5);
         Player player = run.Levels.Player!.GetComponent<Player>()!;
@@ -245,10 +287,10 @@ public class ScenarioTests
         Assert.True(body.IsKinematic); // lying still costs the physics nothing
         run.Player.SetPositionAndRotation(new Vector3(at.X, run.Player.Position.Y, at.Z - 3f), Quaternion.Identity);
         run.Host.Step(2);
-        run.Host.Tap(Key.T);
+        run.Host.Tap(pickKey);
         Assert.True(run.Host.RunUntil(() => player.object_picked is not null, 5));
         run.Player.Rotation = Rotations.FromEuler(0, 90, 0); // face open ground
-        run.Host.Tap(Key.Y);
+        run.Host.Tap(dropKey);
         Assert.True(run.Host.RunUntil(() => player.object_picked is null, 5));
         Assert.False(body.IsKinematic);
         Assert.True(run.Host.RunUntil(() => body.IsKinematic, 120), $"still falling at {apple.Transform.Position}");
