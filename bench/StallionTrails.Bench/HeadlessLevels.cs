@@ -9,9 +9,11 @@ namespace StallionTrails.Bench;
 /// <summary>
 /// Every story level headless and in play: past the objective screen, with the built-in pilot riding the level's
 /// goals through the same controls a player uses, so the physics, the creatures, the camera and the animation all
-/// work as in a real ride. Only the world's frame is timed, not the pilot. Prints median and p99 microseconds per
-/// frame, managed bytes per frame and how many seconds of game time pass per second of wall time (a level the
-/// pilot finishes inside the run includes its frozen level-clear screen and the start of the next level).
+/// work as in a real ride. Only the world's frame is timed, not the pilot. Prints, over the frames in play (the
+/// level the run began on, on its play screen), median and p99 microseconds per frame and managed bytes per
+/// frame; and over all frames of the run (a level the pilot finishes inside the run adds its frozen level-clear
+/// screen and the set-up of the next level) the p99, the bytes per frame, and how many seconds of game time pass
+/// per second of wall time.
 /// </summary>
 internal static class HeadlessLevels
 {
@@ -20,7 +22,7 @@ internal static class HeadlessLevels
     public static void Run(TextWriter o, int frames)
     {
         WarmCode();
-        o.WriteLine($"{"headless, in play",-24} {"median us",10} {"p99 us",10} {"p99/med",8} {"bytes/frame",12} {"game s/wall s",14} {"ends on",8}");
+        o.WriteLine($"{"headless",-16} {"in play: frames",15} {"median",9} {"p99 us",8} {"p99/med",8} {"bytes/fr",9} {"all frames: p99",15} {"bytes/fr",9} {"game/wall",9} {"ends on",8}");
         Measure(o, "menu", frames, () => GameBootstrap.CreateWorld());
         for (int level = 0; level < LevelCount; level++)
         {
@@ -96,25 +98,37 @@ internal static class HeadlessLevels
             pilot?.Drive();
             host.Step();
         }
-        var times = new double[frames];
+        // "In play": the level the run began on, on its play screen. Frames of the level-clear screen, of the next
+        // level's set-up and of the closing screen are counted in the whole-run columns only.
+        int level = pilot is null ? -1 : world.Preferences.GetInt(PrefKeys.LevelLoad);
+        var all = new double[frames];
+        var inPlay = new double[frames];
+        int playing = 0;
         double game0 = world.Time.Time;
-        long bytes = 0;
+        long bytes = 0, bytesInPlay = 0;
         long ticks = 0;
         for (int i = 0; i < frames; i++)
         {
             pilot?.Drive();
+            bool play = pilot is null || (Play_Screen.Number == Play_Screen.Play && world.Preferences.GetInt(PrefKeys.LevelLoad) == level);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             world.Step(host.FrameTime);
             long dt = Stopwatch.GetTimestamp() - t0;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            long db = GC.GetAllocatedBytesForCurrentThread() - b0;
+            bytes += db;
             ticks += dt;
-            times[i] = dt * 1e6 / Stopwatch.Frequency;
+            all[i] = dt * 1e6 / Stopwatch.Frequency;
+            if (!play) continue;
+            inPlay[playing++] = all[i];
+            bytesInPlay += db;
         }
         double gameSeconds = world.Time.Time - game0;
-        var s = new Stats(times, frames);
+        var s = new Stats(inPlay, playing);
+        var whole = new Stats(all, frames);
         double wall = ticks / (double)Stopwatch.Frequency;
-        o.WriteLine($"{name,-24} {s.Median,10:0.0} {s.P99,10:0.0} {s.P99 / Math.Max(s.Median, 1e-9),8:0.0} {bytes / (double)frames,12:0.0} {gameSeconds / wall,14:0} {EndsOn(world),8}");
+        o.WriteLine($"{name,-16} {playing,15} {s.Median,9:0.0} {s.P99,8:0.0} {s.P99 / Math.Max(s.Median, 1e-9),8:0.0} {bytesInPlay / (double)Math.Max(playing, 1),9:0.0}"
+                    + $" {whole.P99,15:0.0} {bytes / (double)frames,9:0.0} {gameSeconds / wall,9:0} {EndsOn(world),8}");
     }
 
     /// <summary>
