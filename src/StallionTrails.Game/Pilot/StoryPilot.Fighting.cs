@@ -223,7 +223,8 @@ public sealed partial class StoryPilot
     /// <summary>
     /// Gallops after the creature and comes up close, or stands and lets it run at him, with his hindquarters to it;
     /// then kicks, the strongest blow he has, and while it stands in front of him within reach he strikes with his
-    /// forelegs too. Goes round the mare when she stands in the way. Heals with a saddle when hurt.
+    /// forelegs too. Goes round the mare when she stands in the way, fights first another creature that does, and
+    /// turns out sideways when wedged in. Heals with a saddle when hurt.
     /// </summary>
     private void Fight(level_1 story, GameObject enemy, float dt, bool retarget = true)
     {
