@@ -1,5 +1,6 @@
 using System.Numerics;
 using StallionTrails.AdNetworks;
+using StallionTrails.AdNetworks.Simulation;
 using StallionTrails.Content;
 using StallionTrails.Engine;
 using StallionTrails.Game.Ads;
@@ -42,6 +43,8 @@ public class AdSoakTests(ITestOutputHelper output)
 
         World? world = null;
         HeadlessHost? host = null;
+        AdSimulation? simulation = null;
+        bool pauseBehindAds = false;
         int coins = 0, nextAction = 0, untilForeground = -1;
         var visits = new int[3];
         var shownKinds = new List<string>();
@@ -53,7 +56,12 @@ public class AdSoakTests(ITestOutputHelper output)
         {
             if (world is null || host is null || world.Platform.QuitRequested || f % segmentFrames == 0)
             {
-                world = GameBootstrap.CreateWorld(new WorldOptions { Preferences = prefs }, null, RandomFaults(random));
+                AdSimulationSettings faults = RandomFaults(random);
+                // Half the games run as the game's hosts do, the world waiting behind a full-screen ad; the other
+                // half keep stepping it, so presses and timers also meet an ad that is up.
+                pauseBehindAds = faults.Seed % 2 == 0;
+                world = GameBootstrap.CreateWorld(new WorldOptions { Preferences = prefs }, null, faults);
+                simulation = world.FindObjectOfType<AdNetworkHub>()?.Simulation;
                 world.Platform.Platform = random.Next(3) == 0 ? RuntimePlatform.Desktop : RuntimePlatform.Android;
                 world.Log.Sink = e =>
                 {
@@ -87,8 +95,9 @@ public class AdSoakTests(ITestOutputHelper output)
                 untilForeground = -1;
             }
 
-            host.Step();
-            var shownNow = world.FindObjectOfType<AdNetworkHub>()?.Simulation?.Stage.FullScreen;
+            if (pauseBehindAds && simulation?.Stage.FullScreen is not null) simulation.Advance(frame);
+            else host.Step();
+            var shownNow = simulation?.Stage.FullScreen;
             if (shownNow is not null && !ReferenceEquals(shownNow, lastShown)) shownKinds.Add(shownNow.Network + " " + shownNow.Kind);
             lastShown = shownNow;
 
