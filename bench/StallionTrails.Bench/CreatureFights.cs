@@ -69,17 +69,8 @@ internal static class CreatureFights
 
     /// <summary>
     /// Switches on every creature of the level's group, and the mare, and sets them round the stallion: foes in a ring
-    /// close enough to strike him, the family a little farther out, each holding the foe nearest to it.
+    /// close enough to strike him, the family a little farther out, each holding one of the foes in turn.
     /// </summary>
-    /// <summary>A fighting level set up as <see cref="Run"/> times it, and what keeps everyone standing.</summary>
-    public static World FightWorld(int level, out Action keepAlive)
-    {
-        World world = HeadlessLevels.Playing(level);
-        Fighters f = SetUp(world, level);
-        keepAlive = () => KeepAlive(world, f);
-        return world;
-    }
-
     private static Fighters SetUp(World world, int level)
     {
         var f = new Fighters();

@@ -1,22 +1,49 @@
 namespace StallionTrails.Soak;
 
+/// <summary>A heap sample and what was on at the time: the scene, and the stored level the world was playing.</summary>
+public readonly record struct HeapSample(long Bytes, int Scene, int StoredLevel);
+
 /// <summary>One level's part of a soak: its errors and the heap sampled (after full collections) through its steady play.</summary>
 /// <param name="PlayedSeconds">Game time that ran (screens that pause the game and full-screen ads stop it).</param>
 /// <param name="Cleared">Times the level-clear screen was reached (the next level then follows in the same world).</param>
 /// <param name="Lost">Times the failure screen was reached (the level then starts again).</param>
-public sealed record SoakLevel(int Round, int Level, IReadOnlyList<long> Heap, int Errors, double SteadySeconds, double PlayedSeconds,
+public sealed record SoakLevel(int Round, int Level, IReadOnlyList<HeapSample> Heap, int Errors, double SteadySeconds, double PlayedSeconds,
     int Cleared, int Lost)
 {
-    public long FirstHalfFloor => Heap.Count == 0 ? 0 : Heap.Take(Math.Max(1, Heap.Count / 2)).Min();
-    public long SecondHalfFloor => Heap.Count == 0 ? 0 : Heap.Skip(Heap.Count / 2).Min();
-    public long Peak => Heap.Count == 0 ? 0 : Heap.Max();
-
-    public long FirstHalfPeak => Heap.Count == 0 ? 0 : Heap.Take(Math.Max(1, Heap.Count / 2)).Max();
+    public long Peak => Heap.Count == 0 ? 0 : Heap.Max(h => h.Bytes);
+    public long Floor => Heap.Count == 0 ? 0 : Heap.Min(h => h.Bytes);
 
     /// <summary>
-    /// How far the second half's floor rose above the most the first half ever held, in percent (0 when it did
-    /// not). Objects of the play itself (a fallen body, an ad on show) come and go within that span; a leak does
-    /// not stay inside it.
+    /// How far the heap's floor rose in the second half of this stretch above the most the first half held, in
+    /// percent (0 when it did not), compared like for like: only samples taken in the same scene at the same stored
+    /// level, since a pilot that clears levels moves on to bigger ones and a press may lead to the menu. Objects of
+    /// the play itself (a fallen body, an ad on show) come and go within that span; a leak does not stay inside it.
     /// </summary>
-    public double FloorGrowthPercent => FirstHalfPeak == 0 ? 0 : Math.Max(0, 100.0 * (SecondHalfFloor - FirstHalfPeak) / FirstHalfPeak);
+    public double FloorGrowthPercent
+    {
+        get
+        {
+            double worst = 0;
+            int half = Heap.Count / 2;
+            foreach (var group in Heap.Select((h, i) => (h, Second: i >= half)).GroupBy(x => (x.h.Scene, x.h.StoredLevel)))
+            {
+                long[] first = group.Where(x => !x.Second).Select(x => x.h.Bytes).ToArray();
+                long[] second = group.Where(x => x.Second).Select(x => x.h.Bytes).ToArray();
+                if (first.Length < 2 || second.Length < 2) continue;
+                worst = Math.Max(worst, 100.0 * (second.Min() - first.Max()) / first.Max());
+            }
+            return worst;
+        }
+    }
+
+    /// <summary>How many samples had a like one in the other half to be compared with.</summary>
+    public int ComparedSamples
+    {
+        get
+        {
+            int half = Heap.Count / 2;
+            return Heap.Select((h, i) => (h, Second: i >= half)).GroupBy(x => (x.h.Scene, x.h.StoredLevel))
+                .Where(g => g.Count(x => !x.Second) >= 2 && g.Count(x => x.Second) >= 2).Sum(g => g.Count());
+        }
+    }
 }

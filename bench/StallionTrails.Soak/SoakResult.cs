@@ -32,14 +32,15 @@ public sealed record SoakResult(double GameSeconds, long Frames, double WallSeco
         var c = CultureInfo.InvariantCulture;
         var lines = new List<string>
         {
-            string.Format(c, "soak: {0:0.00} h of game time ({8:0.00} h of it played, the rest behind pausing screens and full-screen ads), {1} frames in {2:0.0} s, {3} errors/exceptions; heap floor rise within a level at most {4:+0.00;-0.00} %, from the first round to the last {5:+0.00;-0.00} % ({6:0.0} -> {7:0.0} MB); {9} levels cleared, {10} lost",
+            string.Format(c, "soak: {0:0.00} h of game time ({8:0.00} h of it played, the rest behind pausing screens and full-screen ads), {1} frames in {2:0.0} s, {3} errors/exceptions; heap floor rise within a level at most {4:+0.00;-0.00} % ({11} of {12} samples compared like for like), from the first round to the last {5:+0.00;-0.00} % ({6:0.0} -> {7:0.0} MB); {9} levels cleared, {10} lost",
                 GameSeconds / 3600, Frames, WallSeconds, Errors, MaxGrowthPercent, BetweenRoundsGrowthPercent,
                 HeapAfterRounds.Count > 0 ? HeapAfterRounds[0] / 1048576.0 : 0, HeapAfterRounds.Count > 0 ? HeapAfterRounds[^1] / 1048576.0 : 0,
-                Levels.Sum(l => l.PlayedSeconds) / 3600, Levels.Sum(l => l.Cleared), Levels.Sum(l => l.Lost)),
+                Levels.Sum(l => l.PlayedSeconds) / 3600, Levels.Sum(l => l.Cleared), Levels.Sum(l => l.Lost),
+                Levels.Sum(l => l.ComparedSamples), Levels.Sum(l => l.Heap.Count)),
         };
         foreach (SoakLevel l in Levels)
-            lines.Add(string.Format(c, "  round {6}, level {0}: live heap first half {1:0.0}..{7:0.0} MB, second half from {2:0.0} MB (rise {3:0.00} %), peak {4:0.0} MB, {5} errors, cleared {8}, lost {9}",
-                l.Level + 1, l.FirstHalfFloor / 1048576.0, l.SecondHalfFloor / 1048576.0, l.FloorGrowthPercent, l.Peak / 1048576.0, l.Errors, l.Round + 1, l.FirstHalfPeak / 1048576.0,
+            lines.Add(string.Format(c, "  round {0}, level {1}: live heap {2:0.0}..{3:0.0} MB, like-for-like floor rise {4:0.00} % over {5} of {6} samples, {7} errors, cleared {8}, lost {9}",
+                l.Round + 1, l.Level + 1, l.Floor / 1048576.0, l.Peak / 1048576.0, l.FloorGrowthPercent, l.ComparedSamples, l.Heap.Count, l.Errors,
                 l.Cleared, l.Lost));
         return string.Join(Environment.NewLine, lines);
     }

@@ -21,7 +21,9 @@ namespace StallionTrails.Soak;
 public static class SoakRunner
 {
     private const float FrameTime = 1f / 60f;
-    private const int HeapSamples = 16;
+    // A sample every ten seconds of steady play, within these bounds.
+    private const int MinHeapSamples = 16;
+    private const int MaxHeapSamples = 64;
     private const int MaxMessages = 20;
 
     public static SoakResult Run(double gameSecondsPerLevel, bool autopilot, int seed, TextWriter? progress = null, int rounds = 2)
@@ -78,10 +80,11 @@ public static class SoakRunner
         var pilot = autopilot ? new StoryPilot(world) : null;
         var presses = new RandomPresses(random);
         int escaped = 0;
-        var heap = new List<long>();
+        var heap = new List<HeapSample>();
         int stuck = 0;
         var outcomes = new Outcomes();
-        int sampleEvery = Math.Max(1, (framesPerLevel - warmUp) / HeapSamples);
+        int samples = Math.Clamp((framesPerLevel - warmUp) / 600, MinHeapSamples, MaxHeapSamples);
+        int sampleEvery = Math.Max(1, (framesPerLevel - warmUp) / samples);
 
         for (int f = 0; f < framesPerLevel; f++)
         {
@@ -103,7 +106,8 @@ public static class SoakRunner
             }
             if (f % 60 == 0) stuck = GetPastScreens(world, stuck, outcomes);
 
-            if (f >= warmUp && (f - warmUp) % sampleEvery == 0) heap.Add(LiveBytes());
+            if (f >= warmUp && (f - warmUp) % sampleEvery == 0)
+                heap.Add(new HeapSample(LiveBytes(), world.Scenes.ActiveBuildIndex, world.Preferences.GetInt(PrefKeys.LevelLoad)));
         }
 
         int logged = world.Log.ErrorCount;

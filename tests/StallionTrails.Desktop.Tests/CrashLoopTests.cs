@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using StallionTrails.CrashLoop;
 using StallionTrails.Engine;
@@ -49,5 +50,52 @@ public class CrashLoopTests
 
         if (loss is null) Assert.Null(measured);
         else Assert.True(measured is not null && Math.Abs(measured.Value - loss.Value) < 1e-6, $"{what}: {measured}");
+    }
+
+    [SkippableTheory]
+    [InlineData("INT")]
+    [InlineData("TERM")]
+    [InlineData("HUP")] // the terminal it was started from closes
+    public void A_game_asked_to_stop_by_a_signal_saves_every_change_before_it_exits(string signal)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent the Unix way");
+        string work = Path.Combine(Path.GetTempPath(), "st-signal-" + Guid.NewGuid().ToString("N"));
+        string data = Path.Combine(work, "data"), log = Path.Combine(work, "save-log.txt");
+        Directory.CreateDirectory(data);
+        // No water: the stallion's health drains every frame, so there is always a change in flight.
+        using (PreferenceStore seed = PreferenceStore.Open(data))
+        {
+            seed.SetFloat("health", 1000f);
+            seed.SetFloat("watergain", 0f);
+        }
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { CrashLoopRunner.GameDll, "--headless", "--autopilot", "--seconds", "100000", "--level", "3",
+                     "--fps", "60", "--data-dir", data, "--save-log", log })
+            psi.ArgumentList.Add(a);
+        using Process game = Process.Start(psi)!;
+        Task<string> stderr = game.StandardError.ReadToEndAsync();
+        Task<string> stdout = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            // Into play: a couple of saves made, and so a batch of changes in flight when the signal comes.
+            while ((!File.Exists(log) || PreferenceSaveLog.Read(log).Saves.Count < 2) && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+            using (Process kill = Process.Start("kill", ["-s", signal, game.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not stop");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+
+        Assert.True(game.ExitCode is 0 or 1, $"exit {game.ExitCode}\n{stderr.Result}");
+        PreferenceSaveLog.Entries entries = PreferenceSaveLog.Read(log);
+        Assert.True(entries.Changes.Count > 0, "the game changed nothing");
+        double? lost = CrashLoopRunner.LossAtKill(entries, PreferenceSaveLog.HashOf(File.ReadAllBytes(Path.Combine(data, "prefs.json"))),
+            "", DateTime.UtcNow);
+        Assert.Equal(0, lost);
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+        _ = stdout.Result;
+        Directory.Delete(work, recursive: true);
     }
 }

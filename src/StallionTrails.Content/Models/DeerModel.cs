@@ -55,13 +55,15 @@ public static class DeerModel
         Rgba dark = Rgba.FromHex(0x2C2420);
         Rgba antler = Rgba.FromHex(0xD9C7A3);
 
+        // One smooth torso, tan over a pale belly, with the pale rump patch of a roe deer over its back end.
         var body = new MeshBuilder()
-            .Append(MeshBuilder.Capsule(0.17f, 0.85f, 12, 4), Vector3.Zero, z, new Vector3(1f, 1.1f, 1f), tan)
-            .Append(MeshBuilder.Sphere(0.19f, 11, 7), new Vector3(0, 0.02f, 0.25f), Quaternion.Identity, new Vector3(0.9f, 1.05f, 1f), tan)
-            .Append(MeshBuilder.Sphere(0.19f, 11, 7), new Vector3(0, 0.04f, -0.28f), Quaternion.Identity, Vector3.One, tan)
-            .Append(MeshBuilder.Sphere(0.14f, 10, 6), new Vector3(0, 0.1f, -0.02f), Quaternion.Identity, new Vector3(0.9f, 0.6f, 2.8f), darkTan)
-            .Append(MeshBuilder.Sphere(0.13f, 10, 6), new Vector3(0, -0.09f, 0), Quaternion.Identity, new Vector3(1f, 0.7f, 2.6f), pale)
-            .Append(MeshBuilder.Sphere(0.12f, 9, 6), new Vector3(0, 0.02f, -0.4f), Quaternion.Identity, new Vector3(1.2f, 1.2f, 0.5f), pale)
+            .Append(Loft.Build("torso", new LoftRing[]
+            {
+                new(-0.52f, 0.04f, 0.04f, 0.05f), new(-0.47f, 0.04f, 0.14f, 0.16f), new(-0.36f, 0.04f, 0.18f, 0.19f),
+                new(-0.2f, 0.02f, 0.17f, 0.185f), new(0.0f, 0.0f, 0.165f, 0.19f), new(0.2f, 0.01f, 0.175f, 0.2f),
+                new(0.32f, 0.01f, 0.16f, 0.19f), new(0.42f, 0.0f, 0.11f, 0.13f), new(0.47f, 0.0f, 0.04f, 0.05f),
+            }, 12, tan, pale), Matrix4x4.Identity, Rgba.White)
+            .Append(MeshBuilder.Sphere(0.12f, 9, 6), new Vector3(0, 0.04f, -0.44f), Quaternion.Identity, new Vector3(1.2f, 1.25f, 0.5f), pale)
             .Build("deer body");
 
         var neck = new MeshBuilder()

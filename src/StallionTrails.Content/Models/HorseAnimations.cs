@@ -1,5 +1,6 @@
 using System.Numerics;
 using StallionTrails.Engine;
+using StallionTrails.Game.Flow;
 using StallionTrails.Game.Horse;
 
 namespace StallionTrails.Content;
@@ -32,7 +33,16 @@ public static class HorseAnimations
             .MapBool(HorseClips.Attack, HorseClips.Attack, 5)
             .MapBool(HorseClips.BackKick, HorseClips.BackKick, 5);
         animator.AddBool(HorseClips.Die);
+        Lean(horse);
         return animator;
+    }
+
+    /// <summary>Leans the horse's body into its turns, over whatever its clips pose (see <see cref="BodyLean"/>).</summary>
+    public static BodyLean Lean(GameObject horse)
+    {
+        var lean = horse.AddComponent<BodyLean>();
+        lean.Body = horse.Transform.Find(HorseBones.Body);
+        return lean;
     }
 
     private static AnimationClip[] Build() => new[]

@@ -85,6 +85,10 @@ public static class HorseModel
 
     private sealed record Markings(Mesh Blaze, Mesh Star, Mesh Snip, Mesh Sock);
 
+    // Sides of each loft: enough for smooth outlines at the menu's distance, few enough that a horse costs about
+    // what the old primitive one did to draw. A sock must follow the leg's own sides to sit evenly on it.
+    private const int LegSides = 8;
+
     private static readonly Rgba Belly = new(236, 230, 222);
     private static readonly Rgba Hoof = new(62, 56, 52);
 
@@ -159,16 +163,16 @@ public static class HorseModel
         Quaternion down = RigParts.AlongZ; // loft +Z becomes -Y, loft +Y becomes +Z
         Rgba white = Rgba.White;
 
-        Mesh body = Loft.Build("horse body", TorsoRings(build), 16, white, Belly);
+        Mesh body = Loft.Build("horse body", TorsoRings(build), 12, white, Belly);
         LoftRing[] neckRings = NeckRings(build);
-        Mesh neck = Loft.Build("horse neck", neckRings, 14, white, Belly);
+        Mesh neck = Loft.Build("horse neck", neckRings, 10, white, Belly);
 
         var head = new MeshBuilder()
-            .Append(Loft.Build("head", HeadRings, 14, white, Belly), Matrix4x4.Identity, white)
-            .Append(MeshBuilder.Sphere(0.03f, 8, 6), new Vector3(0.1f, 0.055f, 0.08f), Quaternion.Identity, new Vector3(0.7f, 1f, 1.1f), Palette.Eye)
-            .Append(MeshBuilder.Sphere(0.03f, 8, 6), new Vector3(-0.1f, 0.055f, 0.08f), Quaternion.Identity, new Vector3(0.7f, 1f, 1.1f), Palette.Eye)
-            .Append(MeshBuilder.Sphere(0.022f, 6, 4), new Vector3(0.052f, 0.02f, 0.612f), Quaternion.Identity, new Vector3(0.8f, 1.2f, 0.8f), Hoof)
-            .Append(MeshBuilder.Sphere(0.022f, 6, 4), new Vector3(-0.052f, 0.02f, 0.612f), Quaternion.Identity, new Vector3(0.8f, 1.2f, 0.8f), Hoof)
+            .Append(Loft.Build("head", HeadRings, 12, white, Belly), Matrix4x4.Identity, white)
+            .Append(MeshBuilder.Sphere(0.03f, 6, 4), new Vector3(0.1f, 0.055f, 0.08f), Quaternion.Identity, new Vector3(0.7f, 1f, 1.1f), Palette.Eye)
+            .Append(MeshBuilder.Sphere(0.03f, 6, 4), new Vector3(-0.1f, 0.055f, 0.08f), Quaternion.Identity, new Vector3(0.7f, 1f, 1.1f), Palette.Eye)
+            .Append(MeshBuilder.Sphere(0.022f, 5, 3), new Vector3(0.052f, 0.02f, 0.612f), Quaternion.Identity, new Vector3(0.8f, 1.2f, 0.8f), Hoof)
+            .Append(MeshBuilder.Sphere(0.022f, 5, 3), new Vector3(-0.052f, 0.02f, 0.612f), Quaternion.Identity, new Vector3(0.8f, 1.2f, 0.8f), Hoof)
             .Build("horse head");
 
         // Ears: a pointed cup standing up from the poll (loft +Z turned to +Y).
@@ -177,7 +181,7 @@ public static class HorseModel
             .Append(Loft.Build("ear", new LoftRing[]
             {
                 new(-0.01f, 0f, 0.03f, 0.018f), new(0.05f, 0.004f, 0.036f, 0.021f), new(0.11f, 0.008f, 0.024f, 0.015f), new(0.16f, 0.01f, 0.004f, 0.004f),
-            }, 8), Vector3.Zero, up, Vector3.One, white)
+            }, 6), Vector3.Zero, up, Vector3.One, white)
             .Build("horse ear");
 
         var upperFront = new MeshBuilder()
@@ -185,7 +189,7 @@ public static class HorseModel
             {
                 new(-0.26f, 0.00f, 0.09f, 0.15f), new(0.00f, 0.00f, 0.1f, 0.15f), new(0.16f, 0.006f, 0.08f, 0.105f),
                 new(0.36f, 0.01f, 0.054f, 0.068f), new(0.48f, 0.012f, 0.056f, 0.066f), new(0.54f, 0.01f, 0.05f, 0.058f),
-            }, 10), Vector3.Zero, down, Vector3.One, white)
+            }, 8), Vector3.Zero, down, Vector3.One, white)
             .Build("horse fore leg");
 
         var upperBack = new MeshBuilder()
@@ -193,15 +197,15 @@ public static class HorseModel
             {
                 new(-0.28f, 0.02f, 0.12f, 0.2f), new(0.00f, -0.01f, 0.115f, 0.185f), new(0.18f, -0.04f, 0.085f, 0.125f),
                 new(0.36f, -0.05f, 0.055f, 0.08f), new(0.47f, -0.04f, 0.052f, 0.075f), new(0.54f, -0.01f, 0.05f, 0.058f),
-            }, 10), Vector3.Zero, down, Vector3.One, white)
+            }, 8), Vector3.Zero, down, Vector3.One, white)
             .Build("horse hind leg");
 
         var lower = new MeshBuilder()
-            .Append(Loft.Build("cannon", LowerRings, 10), Vector3.Zero, down, Vector3.One, white)
+            .Append(Loft.Build("cannon", LowerRings, LegSides), Vector3.Zero, down, Vector3.One, white)
             .Append(Loft.Build("hoof", new LoftRing[]
             {
                 new(0.45f, 0.016f, 0.047f, 0.051f), new(0.50f, 0.022f, 0.058f, 0.062f), new(LowerLeg, 0.028f, 0.064f, 0.07f),
-            }, 10, Hoof, Hoof), Vector3.Zero, down, Vector3.One, white)
+            }, LegSides, Hoof, Hoof), Vector3.Zero, down, Vector3.One, white)
             .Build("horse lower leg");
 
         return new Meshes(new QuadrupedMeshes(body, neck, head, ear, TailMesh(tailStyle), upperFront, upperBack, lower), ManeMesh(maneStyle, neckRings));
@@ -239,7 +243,7 @@ public static class HorseModel
             float fill = i == 0 || i == zs.Length - 1 ? 0.3f : i == 1 || i == zs.Length - 2 ? 0.75f : 1f;
             rings[i] = new LoftRing(z, Crest(z) - drop * fill, hw, hh * fill, side * fill);
         }
-        return Loft.Build("horse mane", rings, 8);
+        return Loft.Build("horse mane", rings, 6);
     }
 
     /// <summary>The tail hanging from the dock (tail bone space, hanging down -Y and sweeping back).</summary>
@@ -263,7 +267,7 @@ public static class HorseModel
                 new(0.5f, -0.06f, 0.1f, 0.11f), new(0.75f, -0.07f, 0.09f, 0.1f), new(0.92f, -0.06f, 0.06f, 0.07f), new(1f, -0.05f, 0.02f, 0.03f),
             },
         };
-        return new MeshBuilder().Append(Loft.Build("tail", rings, 10), Vector3.Zero, RigParts.AlongZ, Vector3.One, Rgba.White).Build("horse tail");
+        return new MeshBuilder().Append(Loft.Build("tail", rings, 8), Vector3.Zero, RigParts.AlongZ, Vector3.One, Rgba.White).Build("horse tail");
     }
 
     private static Markings BuildMarkings()
@@ -280,7 +284,7 @@ public static class HorseModel
         // A sock wraps the leg from half way up the cannon to the hoof.
         LoftRing[] sockRings = { Between(LowerRings, 0.22f), LowerRings[3], LowerRings[4], LowerRings[5], LowerRings[6] };
         Mesh sock = new MeshBuilder()
-            .Append(Loft.Patch("sock", sockRings, 0, sockRings.Length - 1, 0f, MathF.Tau, 10, white, 1.06f), Vector3.Zero, RigParts.AlongZ, Vector3.One, white)
+            .Append(Loft.Patch("sock", sockRings, 0, sockRings.Length - 1, 0f, MathF.Tau, LegSides, white, 1.06f), Vector3.Zero, RigParts.AlongZ, Vector3.One, white)
             .Build("horse sock");
         return new Markings(blaze, star, snip, sock);
     }

@@ -53,14 +53,13 @@ public static class WolfModel
         Rgba dark = new(46, 40, 38);      // nose, lips, claws
         Rgba eye = new(70, 52, 24);
 
-        var body = new MeshBuilder()
-            .Append(MeshBuilder.Capsule(0.19f, 0.95f, 12, 4), new Vector3(0, 0, -0.04f), z, new Vector3(1f, 1.05f, 1f), mid)
-            .Append(MeshBuilder.Sphere(0.24f, 12, 8), new Vector3(0, 0.01f, 0.24f), Quaternion.Identity, new Vector3(0.92f, 1.08f, 1.1f), mid)
-            .Append(MeshBuilder.Sphere(0.19f, 10, 7), new Vector3(0, 0.03f, -0.33f), Quaternion.Identity, new Vector3(1f, 1f, 1.1f), mid)
-            .Append(MeshBuilder.Sphere(0.17f, 10, 6), new Vector3(0, 0.1f, -0.06f), Quaternion.Identity, new Vector3(0.85f, 0.6f, 2.8f), back)
-            .Append(MeshBuilder.Sphere(0.17f, 10, 6), new Vector3(0, -0.09f, 0.31f), Quaternion.Identity, new Vector3(0.85f, 1f, 0.85f), light)
-            .Append(MeshBuilder.Sphere(0.13f, 10, 6), new Vector3(0, -0.08f, -0.05f), Quaternion.Identity, new Vector3(1f, 0.7f, 2.6f), light)
-            .Build("wolf body");
+        // One smooth torso from rump to chest: deep in the chest, tucked at the waist; dark along the back, pale below.
+        Mesh body = Loft.Build("wolf body", new LoftRing[]
+        {
+            new(-0.58f, 0.03f, 0.03f, 0.03f), new(-0.53f, 0.03f, 0.13f, 0.14f), new(-0.42f, 0.03f, 0.185f, 0.19f),
+            new(-0.28f, 0.03f, 0.19f, 0.195f), new(-0.1f, 0.04f, 0.17f, 0.165f), new(0.08f, 0.01f, 0.2f, 0.23f),
+            new(0.24f, 0.0f, 0.22f, 0.26f), new(0.38f, 0.0f, 0.2f, 0.23f), new(0.47f, 0.0f, 0.14f, 0.16f), new(0.52f, 0.0f, 0.05f, 0.06f),
+        }, 14, back, light);
 
         var neck = new MeshBuilder()
             .Append(MeshBuilder.Cylinder(0.16f, 0.36f, 10, 0.115f), new Vector3(0, 0, 0.13f), z, new Vector3(1f, 1f, 1.1f), mid)

@@ -68,6 +68,6 @@ internal static class ScreenCapture
         string ext = Path.GetExtension(series);
         if (ext.Length == 0) ext = ".png";
         string stem = Path.GetFileNameWithoutExtension(series);
-        return Path.Combine(dir, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{stem}-{(int)Math.Round(seconds):0000}s{ext}"));
+        return Path.Combine(dir, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{stem}-{Math.Round(seconds, 2):0000.##}s{ext}"));
     }
 }

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace StallionTrails.Desktop.Hosting;
 
 /// <summary>
-/// Ctrl+C or a terminate signal asks the run to stop at the end of its frame instead of killing it,
-/// so the saves are still flushed on the way out.
+/// Ctrl+C, a terminate signal or the closing of the terminal the game was started from (hang-up) asks the run
+/// to stop at the end of its frame instead of killing it, so the saves are still flushed on the way out.
 /// </summary>
 internal sealed class StopSignal : IDisposable
 {
@@ -17,6 +17,7 @@ internal sealed class StopSignal : IDisposable
         {
             PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal),
         };
     }
 

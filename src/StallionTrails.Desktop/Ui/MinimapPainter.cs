@@ -160,8 +160,9 @@ internal sealed unsafe class MinimapPainter : IDisposable
         }
         _texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref _texture);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        // Plain bilinear: both maps show the picture at about one texel a pixel, and mipmaps would only make the
+        // software renderers of small machines blend twice as many texels.
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
     }
 
     private static Rgba Multiply(Rgba a, Rgba b) => new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255));

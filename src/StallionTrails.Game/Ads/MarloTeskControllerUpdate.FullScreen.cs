@@ -118,7 +118,9 @@ public sealed partial class MarloTeskControllerUpdate
         ad.OnAdPaid += value => OnMainThread(() =>
         {
             PrintStatus(string.Format(CultureInfo.InvariantCulture, "{0} ad received a paid event. (currency: {1}, value: {2}", format, value.CurrencyCode, value.Value));
-            if (paidShowsRewardPanel) ShowPanel(rewardgivenob, ref obrewardgiven);
+            // The paid event comes when the ad is paid for, which may be as it opens: the reward panel goes up for
+            // it only once this ad has earned its reward, so an ad closed early never says "+50 coins" for nothing.
+            if (paidShowsRewardPanel && ReferenceEquals(_rewardEarnedBy, ad)) ShowPanel(rewardgivenob, ref obrewardgiven);
         });
     }
 
@@ -248,8 +250,12 @@ public sealed partial class MarloTeskControllerUpdate
     private void OnRewardedInterstitialReward(Reward reward) => OnMainThread(() =>
     {
         PrintStatus("Rewarded Interstitial ad granted a reward: " + reward.Amount.ToString(CultureInfo.InvariantCulture));
+        _rewardEarnedBy = rewardedInterstitialAd;
         GivenRewardTeske();
     });
+
+    /// <summary>The rewarded interstitial that last earned its reward: its paid event may show the reward panel.</summary>
+    private IRewardedInterstitialAd? _rewardEarnedBy;
 
     /// <summary>The primary network; a load without one fails like any call into a missing network, inside the load.</summary>
     private IPrimaryAdNetwork Primary => PrimaryNetwork ?? throw new InvalidOperationException("There is no primary ad network.");

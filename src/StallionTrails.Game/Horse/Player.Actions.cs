@@ -57,6 +57,10 @@ public sealed partial class Player
     /// </summary>
     private void ScanForFood()
     {
+        // With the mode off, nothing carried and the drop control hidden, no ray could change anything: a miss would
+        // only hide the hidden control again. So a stallion with creatures all round him (every ray meeting one, none
+        // a miss) does not pay for every ray every frame.
+        if (!Pickup && object_picked is null && DROP is not { ActiveSelf: true }) return;
         for (int i = 0; i < Rays.Count; i++)
         {
             if (Pickup && object_picked is not null) break;

@@ -33,6 +33,10 @@ public sealed partial class StoryPilot
     private const float InTheWayWithin = 1.1f;
     /// <summary>How far beyond his kick a creature in line behind him may stand for him to back onto it.</summary>
     private const float BackUpWithin = 1f;
+    /// <summary>Seconds he may fail to step away from a creature too close before he turns out sideways.</summary>
+    private const float WedgedAfter = 0.5f;
+    /// <summary>A second creature this close on the side he would step to leaves him no room that way.</summary>
+    private const float WedgedWithin = 3.5f;
     /// <summary>How fast (m/s) a creature must close on him to count as charging.</summary>
     private const float ChargeSpeed = 1.5f;
 
@@ -40,6 +44,7 @@ public sealed partial class StoryPilot
     private GameObject? _watched;
     private Vector3 _watchedPos;
     private float _closing;
+    private double _wedgedSince, _wedgedSeen = double.NegativeInfinity;
     private double _watchedAt = double.NegativeInfinity;
     private GameObject? _supply;
     private double _supplySince;
@@ -140,7 +145,7 @@ public sealed partial class StoryPilot
 
     /// <summary>
     /// Whether <paramref name="enemy"/> is running at him: its own pace straight at him, smoothed over a few frames. One
-    /// that runs at the mare, or stands, is not coming; his own riding does not count.
+    /// that stands, or runs for one of the family nearer to it than he is, is not coming; his own riding does not count.
     /// </summary>
     private bool Charging(GameObject enemy, Transform horse)
     {
@@ -165,7 +170,19 @@ public sealed partial class StoryPilot
         }
         _watchedPos = at;
         _watchedAt = now;
-        return _closing > ChargeSpeed;
+        return _closing > ChargeSpeed && !FamilyNearer(enemy, horse);
+    }
+
+    /// <summary>Whether one of the family stands nearer to <paramref name="enemy"/> than he does: that is whom it runs for.</summary>
+    private bool FamilyNearer(GameObject enemy, Transform horse)
+    {
+        Vector3 at = enemy.Transform.Position;
+        float mine = Vector3.DistanceSquared(at, horse.Position);
+        _found.Clear();
+        _world.Registry.FindAllWithTag(Foe.PartnerTag, _found);
+        for (int i = 0; i < _found.Count; i++)
+            if (_found[i].ActiveInHierarchy && Vector3.DistanceSquared(_found[i].Transform.Position, at) < mine) return true;
+        return false;
     }
 
     /// <summary>
@@ -196,10 +213,30 @@ public sealed partial class StoryPilot
         return null;
     }
 
+    /// <summary>Whether a creature other than <paramref name="enemy"/> stands close ahead of him (<paramref name="way"/> 1) or behind (-1).</summary>
+    private bool OtherFoeOnSide(Transform horse, GameObject enemy, float way)
+    {
+        _found.Clear();
+        _world.Registry.FindAllWithTag(Foe.EnemyTag, _found);
+        _world.Registry.FindAllWithTag(Foe.RivalTag, _found);
+        Vector3 fwd = horse.Forward;
+        fwd.Y = 0f;
+        for (int i = 0; i < _found.Count; i++)
+        {
+            GameObject o = _found[i];
+            if (ReferenceEquals(o, enemy) || !o.ActiveInHierarchy) continue;
+            Vector3 rel = o.Transform.Position - horse.Position;
+            rel.Y = 0f;
+            if (rel.LengthSquared() < WedgedWithin * WedgedWithin && Vector3.Dot(rel, fwd) * way > 0f) return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// Gallops after the creature and comes up close, or stands and lets it run at him, with his hindquarters to it;
     /// then kicks, the strongest blow he has, and while it stands in front of him within reach he strikes with his
-    /// forelegs too. Goes round the mare when she stands in the way. Heals with a saddle when hurt.
+    /// forelegs too. Goes round the mare when she stands in the way, fights first another creature that does, and
+    /// turns out sideways when wedged in. Heals with a saddle when hurt.
     /// </summary>
     private void Fight(level_1 story, GameObject enemy, float dt, bool retarget = true)
     {
@@ -277,9 +314,21 @@ public sealed partial class StoryPilot
         }
         if (d < kickNear)
         {
-            // Too close to land a blow: step forward, away from it.
+            // Too close to land a blow: step away from it. Wedged in (another creature or a tree on the far side),
+            // he turns out sideways instead.
+            float speed = MathF.Abs(story.Player.GetComponent<HorseRider>()?.Speed ?? 0f);
+            double now = _world.Time.Time;
+            if (speed >= 0.3f || now - _wedgedSeen > 0.1) _wedgedSince = now;
+            _wedgedSeen = now;
+            float way = angle > 1.57f ? 1f : -1f;
+            if (now - _wedgedSince > WedgedAfter || OtherFoeOnSide(horse, enemy, way))
+            {
+                Do("turning out from beside", enemy);
+                Input.Move = new Vector2(1f, 0.6f);
+                return;
+            }
             Do("making room from", enemy);
-            Input.Move = new Vector2(0f, angle > 1.57f ? 0.5f : -1f);
+            Input.Move = new Vector2(0f, way > 0f ? 0.5f : -1f);
             return;
         }
         // Turn the hindquarters to it: face straight away from it.

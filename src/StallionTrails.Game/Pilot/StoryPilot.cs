@@ -171,6 +171,9 @@ public sealed partial class StoryPilot
         return false;
     }
 
+    /// <summary>Angle (radians) off his heading beyond which a chase close by slows to a walk to turn.</summary>
+    private const float ChaseSharpTurn = 1.0f;
+
     /// <summary>
     /// Rides after something that may be on the move: at a gallop while it is well ahead and nearly straight ahead, and
     /// at a trot for the last few metres. True once within <paramref name="within"/>.
@@ -183,6 +186,8 @@ public sealed partial class StoryPilot
         float angle = MathF.Abs(Steering.AngleTo(horse, target));
         float speed = story.Player.GetComponent<HorseRider>()?.Speed ?? 0f;
         Input.Move = _steer.Toward(horse, speed, target, dt, d < within + 2f ? 0.6f : 1f);
+        // Close by and well off to one side, turn at a walk: a trot's wider circle could orbit it for ever.
+        if (d < within + 6f && angle > ChaseSharpTurn) Input.Move = new Vector2(MathF.Sign(Input.Move.X) * 0.5f, 0.3f);
         Input.SetKey(Key.Shift, d > within + 4f && angle < 0.5f);
         return false;
     }

@@ -136,6 +136,40 @@ public sealed class HostileFolderTests : IDisposable
     }
 
     [Fact]
+    public void Two_games_started_at_the_same_moment_never_both_save_and_the_other_always_says_so()
+    {
+        // Another test's child process, between its fork and its exec, briefly shares whatever lock this process
+        // holds, so a game here may find the folder taken for a moment after its holder closed: each start waits a
+        // little, as the game's own wait at start would.
+        TimeSpan wait = TimeSpan.FromMilliseconds(100);
+        for (int start = 0; start < 50; start++)
+        {
+            var said = new[] { new List<string>(), new List<string>() };
+            var stores = new PreferenceStore[2];
+            using var together = new Barrier(2);
+            Parallel.For(0, 2, g =>
+            {
+                together.SignalAndWait();
+                stores[g] = PreferenceStore.Open(_folder.Path, said[g].Add, folderWait: wait);
+            });
+
+            int saver = stores[0].FilePath is not null ? 0 : 1;
+            Assert.True(stores[saver].FilePath is not null, $"start {start}: neither game may save: {string.Join(" / ", said[0])} // {string.Join(" / ", said[1])}");
+            Assert.Null(stores[1 - saver].FilePath);
+            Assert.Empty(said[saver]);
+            Assert.Contains("in use by another running game", Assert.Single(said[1 - saver]), StringComparison.Ordinal);
+
+            stores[saver].SetInt("start", start);
+            stores[1 - saver].SetInt("start", -1);
+            stores[1 - saver].Dispose();
+            stores[saver].Dispose();
+            using PreferenceStore next = PreferenceStore.Open(_folder.Path, _warnings.Add, folderWait: PreferenceStore.DefaultFolderWait);
+            Assert.Equal(start, next.GetInt("start"));
+        }
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
     public async Task A_second_game_started_while_the_first_closes_waits_for_it_and_saves()
     {
         PreferenceStore first = PreferenceStore.Open(_folder.Path, _warnings.Add);

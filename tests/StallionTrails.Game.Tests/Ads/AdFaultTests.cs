@@ -1,7 +1,10 @@
+using StallionTrails.AdNetworks;
 using StallionTrails.AdNetworks.Simulation;
+using StallionTrails.Content;
 using StallionTrails.Engine;
 using StallionTrails.Game.Ads;
 using StallionTrails.Game.Flow;
+using StallionTrails.Game.Pilot;
 
 namespace StallionTrails.Game.Tests.Ads;
 
@@ -112,5 +115,43 @@ public class AdFaultTests
         game.Seconds(3);
         Assert.NotNull(written);
         Assert.Equal(onMainThread, written == mainThread);
+    }
+
+    public static TheoryData<string, int?> MinuteRuns()
+    {
+        var data = new TheoryData<string, int?>();
+        foreach (string faults in new[] { "", "fill=0,init=fail" })
+        {
+            data.Add(faults, null);
+            for (int level = 0; level < 10; level++) data.Add(faults, level);
+        }
+        return data;
+    }
+
+    // A minute of the menu, or of a level played by the pilot (so that level ends, failures and the ad
+    // requests that come with them happen), with the networks as a phone's test build has them and with no
+    // ad at all: nothing reaches the game as an error.
+    [Theory]
+    [MemberData(nameof(MinuteRuns))]
+    public void A_minute_of_the_menu_or_a_level_raises_no_error(string faults, int? level)
+    {
+        Assert.True(AdSimulationSettings.TryParse(faults, new AdSimulationSettings { AutoClose = true }, out AdSimulationSettings settings, out string error), error);
+        World world = GameBootstrap.CreateWorld(new WorldOptions { Preferences = new PreferenceStore() }, level, settings);
+        world.Platform.Platform = RuntimePlatform.Android;
+        world.Platform.OverrideReachability(NetworkReachability.ReachableViaLocalArea);
+        var errors = new List<string>();
+        world.Log.Sink = e =>
+        {
+            if (e.Level == LogLevel.Error) lock (errors) errors.Add(e.Message);
+        };
+        var host = new HeadlessHost(world);
+        StoryPilot? pilot = level is null ? null : new StoryPilot(world);
+        for (int frame = 0; frame < 3600; frame++)
+        {
+            pilot?.Drive();
+            host.Step();
+        }
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        Assert.True(world.FindObjectOfType<AdNetworkHub>()!.Simulation!.Primary.Requests.Count > 0, "the networks were asked for ads");
     }
 }

@@ -46,6 +46,23 @@ public class AdPanelTests
         Assert.Equal(screen, StallionTrails.Game.Flow.Menu_Code.Number); // the press went to the panel, not the menu below
     }
 
+    [Fact]
+    public void Over_the_game_menu_Esc_puts_the_loading_panel_away_and_leaves_the_game_menu_up()
+    {
+        var game = new AdRun(level: 0);
+        Assert.True(game.RunUntil(() => StallionTrails.Game.Flow.Play_Screen.Number == StallionTrails.Game.Flow.Play_Screen.Objective));
+        game.Host.Tap(Key.Enter); // the level's task: ride
+        game.Run(0.5f);
+        game.Host.Tap(Key.P);
+        game.Run(0.2f);
+        Assert.Equal(StallionTrails.Game.Flow.Play_Screen.ButtonPanel, StallionTrails.Game.Flow.Play_Screen.Number);
+        Assert.Equal(1, game.Live("Ad Loading Panel")); // the game menu asks for an interstitial as it opens
+        game.Host.Tap(Key.Escape);
+        game.Run(0.1f);
+        Assert.Equal(0, game.Live("Ad Loading Panel"));
+        Assert.Equal(StallionTrails.Game.Flow.Play_Screen.ButtonPanel, StallionTrails.Game.Flow.Play_Screen.Number);
+    }
+
     private static void ClickCloseButton(World world, GameObject panel)
     {
         var buttons = new List<UiButton>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StallionTrails.AdNetworks;
+using StallionTrails.AdNetworks.Simulation;
 using StallionTrails.Content;
 using StallionTrails.Engine;
 using StallionTrails.Game.Ads;
@@ -42,6 +43,8 @@ public class AdSoakTests(ITestOutputHelper output)
 
         World? world = null;
         HeadlessHost? host = null;
+        AdSimulation? simulation = null;
+        bool pauseBehindAds = false;
         int coins = 0, nextAction = 0, untilForeground = -1;
         var visits = new int[3];
         var shownKinds = new List<string>();
@@ -53,7 +56,12 @@ public class AdSoakTests(ITestOutputHelper output)
         {
             if (world is null || host is null || world.Platform.QuitRequested || f % segmentFrames == 0)
             {
-                world = GameBootstrap.CreateWorld(new WorldOptions { Preferences = prefs }, null, RandomFaults(random));
+                AdSimulationSettings faults = RandomFaults(random);
+                // Half the games run as the game's hosts do, the world waiting behind a full-screen ad; the other
+                // half keep stepping it, so presses and timers also meet an ad that is up.
+                pauseBehindAds = faults.Seed % 2 == 0;
+                world = GameBootstrap.CreateWorld(new WorldOptions { Preferences = prefs }, null, faults);
+                simulation = world.FindObjectOfType<AdNetworkHub>()?.Simulation;
                 world.Platform.Platform = random.Next(3) == 0 ? RuntimePlatform.Desktop : RuntimePlatform.Android;
                 world.Log.Sink = e =>
                 {
@@ -87,18 +95,22 @@ public class AdSoakTests(ITestOutputHelper output)
                 untilForeground = -1;
             }
 
-            host.Step();
-            var shownNow = world.FindObjectOfType<AdNetworkHub>()?.Simulation?.Stage.FullScreen;
+            if (pauseBehindAds && simulation?.Stage.FullScreen is not null) simulation.Advance(frame);
+            else host.Step();
+            var shownNow = simulation?.Stage.FullScreen;
             if (shownNow is not null && !ReferenceEquals(shownNow, lastShown)) shownKinds.Add(shownNow.Network + " " + shownNow.Kind);
             lastShown = shownNow;
 
+            int reward = prefs.GetInt("Reward");
+            int granted = reward > rewardsBefore ? (reward - rewardsBefore) / RewardValue : 0;
+            if (reward > rewardsBefore && (reward - rewardsBefore) % RewardValue != 0) problems.Add($"\"Reward\" went from {rewardsBefore} to {reward} at frame {f}");
+            rewards += granted;
+            rewardsBefore = reward;
             int now = prefs.GetInt("coins");
-            if (now != coins && !KnownChange(coins, now)) problems.Add($"coins went from {coins} to {now} at frame {f}");
+            if ((now != coins || granted > 0) && !KnownChange(coins, now, granted))
+                problems.Add($"coins went from {coins} to {now} with {granted} reward(s) at frame {f}");
             if (now > coins) coinsGained += now - coins;
             coins = now;
-            int reward = prefs.GetInt("Reward");
-            if (reward > rewardsBefore) rewards += (reward - rewardsBefore) / 50; // the scene's reward value
-            rewardsBefore = reward;
             sceneFrames[Math.Clamp(world.Scenes.ActiveBuildIndex, 0, 2)]++;
             for (int p = 0; p < PanelNames.Length; p++)
             {
@@ -164,16 +176,21 @@ public class AdSoakTests(ITestOutputHelper output)
         };
     }
 
-    /// <summary>Coins change by what the game pays (50 a reward, 60 a level or button, 70 the horse's button) or costs, or a reset.</summary>
-    private static bool KnownChange(int before, int after)
+    /// <summary>The scene's reward value: each granted reward adds it to "Reward" and 50 to the coins.</summary>
+    private const int RewardValue = 50;
+
+    /// <summary>
+    /// Coins change by 50 for each reward granted in the frame and nothing else for it; besides, by what the
+    /// game pays (60 a level or the game menu's button, 70 the horse's button) or costs, or a reset.
+    /// </summary>
+    private static bool KnownChange(int before, int after, int rewards)
     {
         if (after == 0) return true; // "Reset progress"
-        int d = after - before;
-        if (d is -500 or -1000 or -1500) return true;
-        for (int a = 0; a <= 3; a++)
-            for (int b = 0; a + b <= 3; b++)
-                for (int c = 0; a + b + c <= 3; c++)
-                    if (d == 50 * a + 60 * b + 70 * c && d > 0) return true;
+        int d = after - before - 50 * rewards;
+        if (d is 0 or -500 or -1000 or -1500) return true;
+        for (int b = 0; b <= 3; b++)
+            for (int c = 0; b + c <= 3; c++)
+                if (d == 60 * b + 70 * c) return true;
         return false;
     }
 }

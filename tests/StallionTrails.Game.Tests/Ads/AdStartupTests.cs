@@ -103,6 +103,26 @@ public class AdStartupTests
     }
 
     [Fact]
+    public void An_expired_app_open_ad_is_loaded_afresh_when_a_full_screen_ad_closes_so_a_long_session_still_gets_one()
+    {
+        var clock = new AdRun.HandClock();
+        var game = new AdRun(clock: clock);
+        clock.UtcNow += TimeSpan.FromHours(5);
+        Assert.False(game.Ads.IsAppOpenAdAvailable);
+        game.Ads.ShowInterstitialAd();
+        game.Run(game.Ads.delay_in_ADs + 0.1f);
+        Assert.Equal(PresentationKind.Interstitial, game.Showing?.Kind);
+        game.Settle();
+        Assert.True(game.Ads.IsAppOpenAdAvailable);
+
+        game.World.Platform.SetBackground(true);
+        game.Run(0.1f);
+        game.World.Platform.SetBackground(false);
+        game.Run(0.2f);
+        Assert.Equal(PresentationKind.AppOpen, game.Showing?.Kind);
+    }
+
+    [Fact]
     public void The_ad_inspector_lists_the_units_with_their_state()
     {
         var game = new AdRun(new AdSimulationSettings());

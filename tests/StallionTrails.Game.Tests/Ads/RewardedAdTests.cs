@@ -104,11 +104,22 @@ public class RewardedAdTests
         Assert.Equal(1, game.Live("Rewarded Interstitial Panel"));
         Assert.True(game.RunUntil(() => game.Showing is not null));
         Assert.Equal(0, game.Live("Rewarded Interstitial Panel")); // the offer goes when the ad is due
-        // The paid event comes as the ad opens and shows the reward panel; the reward at the end finds it up.
-        Assert.True(game.RunUntil(() => game.Live("Reward Panel") == 1));
         Assert.True(game.RunUntil(() => game.Showing is null));
         game.Run(1f);
         Assert.Equal(1, game.Live("Reward Panel"));
         Assert.Equal(50, game.Prefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_rewarded_interstitial_closed_early_shows_no_reward_panel_though_it_was_paid_for_as_it_opened()
+    {
+        var game = MainMenu(autoClose: false);
+        game.Ads.ShowRewardedInterstitialAd();
+        Assert.True(game.RunUntil(() => game.Showing is not null));
+        game.Run(1f);
+        Assert.True(game.Showing!.Close());
+        game.Run(2f);
+        Assert.Equal(0, game.Live("Reward Panel"));
+        Assert.Equal(0, game.Prefs.GetInt("coins"));
     }
 }

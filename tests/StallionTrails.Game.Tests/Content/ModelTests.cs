@@ -1,6 +1,8 @@
 using System.Numerics;
 using StallionTrails.Content;
 using StallionTrails.Engine;
+using StallionTrails.Game.Flow;
+using StallionTrails.Game.Horse;
 
 namespace StallionTrails.Game.Tests.Content;
 
@@ -156,5 +158,51 @@ public class ModelTests
             foreach (Vector3 probe in new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
                 Assert.True(Vector3.Distance(Vector3.Transform(probe, mirrored), Vector3.Transform(probe, r)) < 1e-4f, $"{kind}: {right} is not the mirror of {left}");
         }
+    }
+}
+
+public class BodyLeanTests
+{
+    [Fact]
+    public void A_horse_leans_into_a_turn_at_speed_stands_straight_on_a_straight_line_and_never_piles_up_its_lean()
+    {
+        var world = new World();
+        var host = new HeadlessHost(world);
+        HorseRig rig = HorseModel.Build(world, "horse", HorseCoats.All[0]);
+        Animator animator = HorseAnimations.Attach(rig.Root);
+        Transform root = rig.Root.Transform, body = root.Find(HorseBones.Body)!;
+        animator.SetBool(HorseClips.Trot, true); // the trot moves the body up and down but does not turn it
+        float yaw = 0f;
+        Vector3 at = Vector3.Zero;
+
+        void Ride(int frames, float degreesPerSecond, float speed)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                yaw += degreesPerSecond / 60f;
+                Quaternion r = Rotations.FromEuler(0, yaw, 0);
+                at += Vector3.Transform(Vector3.UnitZ, r) * speed / 60f;
+                root.SetPositionAndRotation(at, r);
+                host.Step();
+            }
+        }
+
+        // Turning towards +X (growing yaw) at a trot: the top of the body tilts towards +X, within the limit.
+        Ride(90, 60f, 5f);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, body.LocalRotation);
+        Assert.True(up.X > MathF.Sin(3f * MathF.PI / 180f), $"no lean into the turn: up {up}");
+        Assert.InRange(rig.Root.GetComponent<BodyLean>()!.LeanDegrees, 3f, 9f);
+
+        // The other way round leans the other way.
+        Ride(90, -60f, 5f);
+        Assert.True(Vector3.Transform(Vector3.UnitY, body.LocalRotation).X < -0.05f);
+
+        // Straight on, the lean eases out and the trot's own pose (no turn of the body) is all that is left.
+        Ride(120, 0f, 5f);
+        Assert.True(Quaternion.Dot(body.LocalRotation, Quaternion.Identity) > 0.9999f, $"body still turned: {body.LocalRotation}");
+
+        // Standing still while turning on the spot is no reason to lean.
+        Ride(90, 60f, 0f);
+        Assert.InRange(rig.Root.GetComponent<BodyLean>()!.LeanDegrees, -0.5f, 0.5f);
     }
 }

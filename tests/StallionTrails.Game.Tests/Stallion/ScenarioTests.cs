@@ -145,6 +145,41 @@ public class ScenarioTests
         Assert.Equal(0, run.World.Log.ErrorCount);
     }
 
+    private static CanvasRect RectOf(GameObject o, CanvasRect canvas)
+    {
+        CanvasRect parent = o.Transform.Parent is { } p ? RectOf(p.GameObject, canvas) : canvas;
+        UiRect? r = o.GetComponent<UiRect>();
+        return r is null ? parent : r.Resolve(parent);
+    }
+
+    [Fact]
+    public void The_eat_control_eats_while_the_pointer_holds_it_and_attack_answers_a_click()
+    {
+        StoryRun run = StoryRun.Playing(5);
+        Player player = run.Levels.Player!.GetComponent<Player>()!;
+        run.Prefs.SetFloat("health", 50f);
+        Vector3 apple = run.World.Registry.FindByName("apple")!.Transform.Position;
+        run.Player.SetPositionAndRotation(apple - new Vector3(0, apple.Y - run.Player.Position.Y, 2.2f), Quaternion.Identity);
+        Assert.True(run.Host.RunUntil(() => player.Eat_btn!.ActiveSelf, 10));
+        run.Host.Step(); // the action grid closes up round the controls on offer
+
+        Vector2 eat = RectOf(player.Eat_btn!, run.World.Ui.CanvasBounds).Center;
+        run.World.Ui.PointerDown(eat);
+        run.Seconds(0.3f);
+        Assert.True(player.eat);
+        Assert.True(run.Prefs.GetFloat("health") > 50f);
+        run.World.Ui.PointerUp(eat);
+        run.Host.Step();
+        Assert.False(player.eat);
+
+        GameObject attack = run.World.Registry.FindByName("attack")!;
+        Vector2 at = RectOf(attack, run.World.Ui.CanvasBounds).Center;
+        run.World.Ui.PointerDown(at);
+        run.World.Ui.PointerUp(at);
+        run.Host.Step();
+        Assert.True(run.Levels.Player!.GetComponent<Animator>()!.GetBool(HorseClips.Attack));
+    }
+
     [Theory]
     [InlineData(Key.G)]
     [InlineData(Key.F)] // the gamepad's Y, which follows and stays
