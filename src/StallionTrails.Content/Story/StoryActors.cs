@@ -37,6 +37,8 @@ internal static class StoryActors
         root.Tag = "Player";
         root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
         Animator animator = HorseAnimations.Attach(root);
+        // The stallion, the horse the player watches all the time, leans into his turns.
+        HorseAnimations.Lean(root);
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
