@@ -12,30 +12,71 @@ public class HostileDataFolderRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    [SkippableTheory, SupportedOSPlatform("linux")]
-    [InlineData("invalid UTF-8 in a key")]
-    [InlineData("a lone surrogate")]
-    [InlineData("a named pipe")]
-    [InlineData("a link to /dev/zero")]
+    public static TheoryData<string> BadSaves => new()
+    {
+        "invalid UTF-8 in a key", "a lone surrogate", "a named pipe", "a link to /dev/zero", "a link to /dev/urandom",
+        "empty", "truncated", "binary", "deep nesting", "huge", "wrong types", "a byte order mark, then junk",
+        "a folder named prefs.json", "a link to nothing", "a link out of the folder to a file that is not a save",
+    };
+
+    /// <summary>
+    /// Each once made the game crash, hang or run out of memory, or is a way a save is commonly damaged. The game
+    /// starts, says one thing, keeps what it found aside as it was, touches nothing outside its folder, and its
+    /// next save is one the following start reads without a word.
+    /// </summary>
+    [SkippableTheory, SupportedOSPlatform("linux"), MemberData(nameof(BadSaves))]
     public void The_game_starts_with_one_warning_and_keeps_the_bad_file_aside(string what)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "pipes and devices are set up the Linux way");
         string data = BuiltProgram.TempDir();
+        string outside = BuiltProgram.TempDir();
+        string outsideFile = Path.Combine(outside, "notes.txt");
+        File.WriteAllText(outsideFile, "the player's own file, not a save");
         string prefs = Path.Combine(data, "prefs.json");
+        byte[]? bytes = what switch
+        {
+            "invalid UTF-8 in a key" => Encoding.Latin1.GetBytes("{\"version\": 1, \"ints\": {\"co\u00ff\u00feins\": 1}}"),
+            "a lone surrogate" => Encoding.UTF8.GetBytes("""{"version": 1, "ints": {"\ud800": 1}}"""),
+            "empty" => [],
+            "truncated" => Encoding.UTF8.GetBytes("""{"version": 1, "ints": {"levelload": 4, "co"""),
+            "binary" => Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(),
+            "deep nesting" => Encoding.UTF8.GetBytes("""{"version": 1, "ints": """ + new string('[', 100_000)),
+            "huge" => Encoding.UTF8.GetBytes("{\"version\": 1, \"ints\": {\"coins\": 1}" + new string(' ', 5 * 1024 * 1024) + "}"),
+            "wrong types" => Encoding.UTF8.GetBytes("""{"version": 1, "ints": {"coins": "160"}, "floats": {"music": true}}"""),
+            "a byte order mark, then junk" => Encoding.UTF8.GetBytes("\uFEFFcoins=160"),
+            _ => null,
+        };
+        if (bytes is not null) File.WriteAllBytes(prefs, bytes);
         switch (what)
         {
-            case "invalid UTF-8 in a key": File.WriteAllBytes(prefs, Encoding.Latin1.GetBytes("{\"version\": 1, \"ints\": {\"co\u00ff\u00feins\": 1}}")); break;
-            case "a lone surrogate": File.WriteAllText(prefs, """{"version": 1, "ints": {"\ud800": 1}}"""); break;
             case "a named pipe": Process.Start("mkfifo", [prefs]).WaitForExit(); break;
             case "a link to /dev/zero": File.CreateSymbolicLink(prefs, "/dev/zero"); break;
+            case "a link to /dev/urandom": File.CreateSymbolicLink(prefs, "/dev/urandom"); break;
+            case "a folder named prefs.json":
+                Directory.CreateDirectory(prefs);
+                File.WriteAllText(Path.Combine(prefs, "inside.txt"), "kept");
+                break;
+            case "a link to nothing": File.CreateSymbolicLink(prefs, Path.Combine(outside, "missing.json")); break;
+            case "a link out of the folder to a file that is not a save": File.CreateSymbolicLink(prefs, outsideFile); break;
         }
+        string? linkTarget = new FileInfo(prefs).LinkTarget;
 
         BuiltProgram.Outcome run = BuiltProgram.Run(Timeout, null, "--headless", "--frames", "30", "--data-dir", data);
 
         Assert.True(run.ExitCode == 0, $"{what}: exit {run.ExitCode}\n{run.Stderr}");
         string warning = Assert.Single(run.Stderr.Split('\n'), l => l.StartsWith("warning", StringComparison.Ordinal));
         Assert.Contains("moved to", warning, StringComparison.Ordinal);
-        Assert.Single(Directory.GetFileSystemEntries(data, "prefs.json.broken-*"));
+        string aside = Assert.Single(Directory.GetFileSystemEntries(data, "prefs.json.broken-*"));
+        // Kept as it was: the same bytes, the same link, the same folder.
+        if (bytes is not null) Assert.Equal(bytes, File.ReadAllBytes(aside));
+        if (linkTarget is not null) Assert.Equal(linkTarget, new FileInfo(aside).LinkTarget);
+        if (what == "a folder named prefs.json") Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        Assert.Equal(new[] { outsideFile }, Directory.GetFileSystemEntries(outside));
+        Assert.Equal("the player's own file, not a save", File.ReadAllText(outsideFile));
+        // The menu stored its volumes, in a file the next start reads without a word.
+        var warnings = new List<string>();
+        using (var reopened = Engine.PreferenceStore.Open(data, warnings.Add)) Assert.True(reopened.HasKey("music"), what);
+        Assert.Empty(warnings);
     }
 
     private const string ValidSave = """{"version": 1, "ints": {"coins": 160}}""";

@@ -78,18 +78,6 @@ internal static class PreferenceDisk
     /// <summary>The whole file, or null: with <paramref name="refusal"/> null when there is no file, else saying why it is not read.</summary>
     internal static byte[]? ReadWhole(string path, out string? refusal) => SafeFile.ReadRegular(path, MaxFileBytes, out refusal);
 
-    private static bool IsLink(string path)
-    {
-        try
-        {
-            return new FileInfo(path).LinkTarget is not null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
     /// <summary>
     /// Renames a bad file (or folder, pipe, link: whatever stands at that name) to a name nothing else has, so
     /// that nothing is ever overwritten. A link is moved as the link; what it points to is not touched.
@@ -97,7 +85,7 @@ internal static class PreferenceDisk
     public static string MoveAside(string path)
     {
         string stem = path + ".broken-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        bool isFolder = Directory.Exists(path) && !IsLink(path);
+        bool isFolder = Directory.Exists(path) && !SafeFile.IsLink(path);
         for (int attempt = 1; ; attempt++)
         {
             string candidate = attempt == 1 ? stem : stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
@@ -116,7 +104,7 @@ internal static class PreferenceDisk
         }
     }
 
-    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || IsLink(path);
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || SafeFile.IsLink(path);
 
     /// <summary>Writes the whole file under a fresh temporary name and renames it over the real one (see <see cref="SafeFile.WriteAtomic"/>).</summary>
     public static void WriteAtomic(string path, ReadOnlySpan<byte> contents) => SafeFile.WriteAtomic(path, contents);

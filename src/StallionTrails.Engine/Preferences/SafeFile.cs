@@ -90,7 +90,8 @@ public static class SafeFile
         _ => "something else",
     };
 
-    private static bool IsLink(string path)
+    /// <summary>True when a symbolic link stands at the name (wherever it points, or to nothing).</summary>
+    internal static bool IsLink(string path)
     {
         try
         {

@@ -84,7 +84,10 @@ public sealed class Play_Screen : Behaviour
         saddle?.SetNumber(Prefs.GetInt(PrefKeys.Saddle));
         if (Number == Failure || Number == LevelClear || Number == Objective || Number == StoryComplete)
         {
-            Invoke(nameof(TimeControls), FreezeDelay);
+            // A stop is asked for on every frame of these screens. Once the scene is frozen none comes due, so
+            // one pending stop does all that more would: adding one each frame would pile them up for as long
+            // as the player looks at the screen.
+            if (World.Time.TimeScale > 0f || !IsInvoking(nameof(TimeControls))) Invoke(nameof(TimeControls), FreezeDelay);
             map?.SetActive(false);
         }
         else

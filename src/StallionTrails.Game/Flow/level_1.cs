@@ -174,8 +174,15 @@ public sealed class level_1 : Behaviour
 
     public void Hint(string text, float seconds) => play_Screen?.Player_Thoghts(text, seconds);
 
-    /// <summary>Schedules <see cref="breedbbar"/> with no delay, as several levels do every frame.</summary>
-    public void ScheduleBreedBar() => Invoke(nameof(breedbbar), 0f);
+    /// <summary>
+    /// Schedules <see cref="breedbbar"/> with no delay, as several levels do every frame. While the scene is
+    /// frozen (behind a failure or level-clear screen) nothing comes due, and one pending run does what many
+    /// would, since it only sets what is shown: then none is added while one waits.
+    /// </summary>
+    public void ScheduleBreedBar()
+    {
+        if (World.Time.TimeScale > 0f || !IsInvoking(nameof(breedbbar))) Invoke(nameof(breedbbar), 0f);
+    }
 
     /// <summary>Straight-line distance between two objects; a missing one is infinitely far, so no "within" test passes.</summary>
     public static float Distance(GameObject? a, GameObject? b) =>

@@ -145,7 +145,7 @@ public sealed partial class StoryPilot
 
     /// <summary>
     /// Whether <paramref name="enemy"/> is running at him: its own pace straight at him, smoothed over a few frames. One
-    /// that runs at the mare, or stands, is not coming; his own riding does not count.
+    /// that stands, or runs for one of the family nearer to it than he is, is not coming; his own riding does not count.
     /// </summary>
     private bool Charging(GameObject enemy, Transform horse)
     {
@@ -170,7 +170,19 @@ public sealed partial class StoryPilot
         }
         _watchedPos = at;
         _watchedAt = now;
-        return _closing > ChargeSpeed;
+        return _closing > ChargeSpeed && !FamilyNearer(enemy, horse);
+    }
+
+    /// <summary>Whether one of the family stands nearer to <paramref name="enemy"/> than he does: that is whom it runs for.</summary>
+    private bool FamilyNearer(GameObject enemy, Transform horse)
+    {
+        Vector3 at = enemy.Transform.Position;
+        float mine = Vector3.DistanceSquared(at, horse.Position);
+        _found.Clear();
+        _world.Registry.FindAllWithTag(Foe.PartnerTag, _found);
+        for (int i = 0; i < _found.Count; i++)
+            if (_found[i].ActiveInHierarchy && Vector3.DistanceSquared(_found[i].Transform.Position, at) < mine) return true;
+        return false;
     }
 
     /// <summary>
@@ -223,7 +235,8 @@ public sealed partial class StoryPilot
     /// <summary>
     /// Gallops after the creature and comes up close, or stands and lets it run at him, with his hindquarters to it;
     /// then kicks, the strongest blow he has, and while it stands in front of him within reach he strikes with his
-    /// forelegs too. Goes round the mare when she stands in the way. Heals with a saddle when hurt.
+    /// forelegs too. Goes round the mare when she stands in the way, fights first another creature that does, and
+    /// turns out sideways when wedged in. Heals with a saddle when hurt.
     /// </summary>
     private void Fight(level_1 story, GameObject enemy, float dt, bool retarget = true)
     {

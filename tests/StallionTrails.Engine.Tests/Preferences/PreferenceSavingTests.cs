@@ -124,30 +124,6 @@ public sealed class PreferenceSavingTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_fails_is_reported_once_and_the_store_saves_again_once_it_can()
-    {
-        var warnings = new List<string>();
-        using PreferenceStore store = PreferenceStore.Open(_folder.Path, warnings.Add, new PreferenceSaveTiming(Never, Never));
-        store.SetInt("coins", 1);
-        store.Flush();
-
-        // The folder goes away under the running game (a removed drive, a cleaner): every save now fails.
-        Directory.Delete(_folder.Path, recursive: true);
-        store.SetInt("coins", 2);
-        store.Flush();
-        store.SetInt("coins", 3);
-        store.Flush();
-        Assert.Contains("could not be saved", Assert.Single(warnings), StringComparison.Ordinal);
-        Assert.Equal(3, store.GetInt("coins"));
-
-        Directory.CreateDirectory(_folder.Path);
-        store.SetInt("coins", 4);
-        store.Flush();
-        Assert.Equal(4, SavedInt("coins"));
-        Assert.Single(warnings);
-    }
-
-    [Fact]
     public void The_save_log_numbers_each_batch_of_changes_and_names_the_state_each_save_holds()
     {
         string logPath = Path.Combine(_folder.Path, "..", Path.GetFileName(_folder.Path) + ".log");

@@ -105,4 +105,25 @@ public class PlayScreenTests
         run.Host.Step();
         Assert.Equal(0, run.World.Scenes.ActiveBuildIndex);
     }
+
+    [Theory]
+    [InlineData(0, Play_Screen.Failure)]
+    [InlineData(3, Play_Screen.Failure)] // a level that asks for the breeding bar every frame
+    [InlineData(4, Play_Screen.LevelClear)]
+    public void A_frozen_screen_freezes_on_time_and_its_stops_do_not_pile_up_while_it_stays(int level, int screen)
+    {
+        var run = StoryRun.Playing(level);
+        if (screen == Play_Screen.Failure) run.Levels.Player!.GetComponent<Horse.Player>()!.power(1000f);
+        else run.Screen.Clear_screen(0f);
+        while (Play_Screen.Number != screen) run.Host.Step();
+        run.Seconds(2.4f);
+        Assert.Equal(1f, run.World.Time.TimeScale);
+        run.Seconds(0.2f);
+        Assert.Equal(0f, run.World.Time.TimeScale);
+
+        run.Seconds(5f);
+        int pending = run.World.Scheduler.PendingCount;
+        run.Seconds(100f);
+        Assert.Equal(pending, run.World.Scheduler.PendingCount);
+    }
 }
