@@ -1,4 +1,5 @@
 using System.Numerics;
+using StallionTrails.Desktop.Ads;
 using StallionTrails.Desktop.Hosting;
 using StallionTrails.Desktop.Replay;
 using StallionTrails.Engine;
@@ -19,8 +20,11 @@ public class ReplayTests
             new(1f / 60f, 16f / 9f, 0, 32767, 0, 0, 1UL << (int)Key.Shift, 0, 0),
             new(1f / 60f, 16f / 9f, 0, 32767, 0, 0, 1UL << (int)Key.Shift, 0, 0),
             new(1f / 60f, 16f / 9f, -32767, 100, 5, -5, 0, 1UL << (int)Key.Enter, 2),
-            new(0.05f, 4f / 3f, 0, 0, 0, 0, 0, 0, 0),
+            new(0.05f, 4f / 3f, 0, 0, 0, 0, 0, 0, 0, Ad: AdPress.Close, Banner: 2),
+            InputFrame.HeldStill(0.1f, AdPress.None, background: true),
+            InputFrame.HeldStill(0.1f, AdPress.Click | AdPress.Consent, background: false),
         },
+        AdsCloseThemselves = false,
         PointerCalls = new List<PointerCall> { new(PointerAction.Down, new Vector2(10, 20)), new(PointerAction.Up, new Vector2(11, 21)) },
     };
 
@@ -34,8 +38,34 @@ public class ReplayTests
         ReplayFile read = ReplayFile.Load(path, GameVersion.Current);
         Assert.Equal(42, read.Seed);
         Assert.Equal(3, read.Level);
+        Assert.False(read.AdsCloseThemselves);
         Assert.Equal(saved.Frames, read.Frames);
         Assert.Equal(saved.PointerCalls, read.PointerCalls);
+    }
+
+    [Theory]
+    // how the key changed in the run's frame, held in the frame before, then held and pressed as the frame saw it
+    [InlineData("went down behind an ad", false, true, false)] // the press closed the ad and must not reach the game too
+    [InlineData("went down", false, true, true)]
+    [InlineData("tapped", false, false, true)]
+    [InlineData("went up", true, false, false)]
+    public void A_frame_plays_back_exactly_the_keys_held_and_pressed_that_the_run_saw(string change, bool heldBefore, bool held, bool pressed)
+    {
+        World run = new(), replay = new();
+        run.Input.SetHeld(Key.Escape, heldBefore);
+        replay.Input.SetHeld(Key.Escape, heldBefore);
+        switch (change)
+        {
+            case "went down behind an ad": run.Input.SetHeld(Key.Escape, true); break;
+            case "went down": run.Input.SetKey(Key.Escape, true); break;
+            case "tapped": run.Input.Tap(Key.Escape); break;
+            case "went up": run.Input.SetKey(Key.Escape, false); break;
+        }
+
+        InputFrame.Capture(run, 1f / 60f, 0, AdPress.Close, 0).Apply(replay);
+
+        Assert.Equal((held, pressed), (run.Input.GetKey(Key.Escape), run.Input.GetKeyDown(Key.Escape)));
+        Assert.Equal((held, pressed), (replay.Input.GetKey(Key.Escape), replay.Input.GetKeyDown(Key.Escape)));
     }
 
     public static IEnumerable<object[]> BadFiles() => new[]
@@ -43,7 +73,7 @@ public class ReplayTests
         new object[] { "flipped", "is damaged: its checksum does not match" },
         new object[] { "cut", "is damaged" },
         new object[] { "other version", "was recorded by game version 0.0-other and cannot be played back by version" },
-        new object[] { "other format", "has format 9; this version of the game plays format 1 only" },
+        new object[] { "other format", "has format 1; this version of the game plays format 2 only" },
         new object[] { "not a replay", "is not a Stallion Trails replay" },
         new object[] { "missing", "cannot be read" },
     };
@@ -60,7 +90,7 @@ public class ReplayTests
         {
             case "flipped": bytes[bytes.Length / 2] ^= 0x40; break;
             case "cut": bytes = bytes[..(bytes.Length - 40)]; break;
-            case "other format": bytes[8] = 9; break;
+            case "other format": bytes[8] = 1; break; // a recording from before ad frames were kept
             case "not a replay": bytes = "{\"version\": 1}"u8.ToArray(); break;
         }
         if (fault == "missing") File.Delete(path);

@@ -47,8 +47,11 @@ internal static class MenuScreens
     private static GameObject MainMenu(Transform canvas, Menu_Code menu)
     {
         GameObject s = UiFactory.Group(canvas, "screen 1 main menu");
-        UiFactory.Text(s.Transform, "title", "Stallion Trails", Anchor.TopLeft, new Vector2(40, 26), new Vector2(600, 80), 64f, TextAlign.Left, Palette.Gold);
-        UiFactory.Text(s.Transform, "subtitle", "A horse family adventure", Anchor.TopLeft, new Vector2(44, 100), new Vector2(600, 34), 26f, TextAlign.Left, Palette.TextDim);
+        UiText title = UiFactory.Text(s.Transform, "title", "Stallion Trails", Anchor.TopLeft, new Vector2(40, 26), new Vector2(600, 80), 64f, TextAlign.Left, Palette.Gold);
+        UiText subtitle = UiFactory.Text(s.Transform, "subtitle", "A horse family adventure", Anchor.TopLeft, new Vector2(44, 100), new Vector2(600, 34), 26f, TextAlign.Left, Palette.TextDim);
+        // Narrower than 16:9 the title's end would lie under the banner at the top centre: both lines move down below it.
+        NarrowCanvas.Place(title.GameObject, NarrowCanvas.Narrower, new Vector2(40, 56));
+        NarrowCanvas.Place(subtitle.GameObject, NarrowCanvas.Narrower, new Vector2(44, 130));
         GameObject panel = UiFactory.Panel(s.Transform, "menu panel", Anchor.Left, new Vector2(40, 60), new Vector2(360, 390));
         var size = new Vector2(310, 58);
         float y = 24;
@@ -170,7 +173,8 @@ internal static class MenuScreens
         float emblem = titleSize * 2f;
         UiFactory.Image(s.Transform, "emblem", Anchor.Center, new Vector2(0, -70 - emblem * 0.5f), new Vector2(emblem, emblem), Palette.Gold, UiShape.Icon, "horse");
         UiFactory.Text(s.Transform, "title", title, Anchor.Center, new Vector2(0, -20), new Vector2(900, titleSize * 1.2f), titleSize, color: Palette.Gold);
-        UiFactory.Text(s.Transform, "subtitle", line, Anchor.Center, new Vector2(0, 45), new Vector2(1000, 40), lineSize, color: Palette.TextDim);
+        UiText under = UiFactory.Text(s.Transform, "subtitle", line, Anchor.Center, new Vector2(0, 45), new Vector2(1000, 40), lineSize, color: Palette.TextDim);
+        NarrowCanvas.Place(under.GameObject, NarrowCanvas.Squarish, new Vector2(0, 45), new Vector2(900, 40));
         bar = UiFactory.Bar(s.Transform, "loading bar", Anchor.Bottom, new Vector2(0, -110), new Vector2(620, 30), Palette.Gold, fill: 0f);
         UiFactory.Text(s.Transform, "loading", caption, Anchor.Bottom, new Vector2(0, -150), new Vector2(620, 32), 24f, color: Palette.TextDim);
         return s;

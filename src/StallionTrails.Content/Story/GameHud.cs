@@ -72,6 +72,18 @@ public static class GameHud
         UiImage mare = UiFactory.Bar(bars.Transform, "mare bar", Anchor.TopLeft, new Vector2(58, 90), new Vector2(250, 24), Palette.Gold, "horse");
         GameObject breed = UiFactory.Panel(panel.Transform, "breeding", Anchor.TopLeft, new Vector2(16, 156), new Vector2(330, 52), blocks: false);
         UiImage breedFill = UiFactory.Bar(breed.Transform, "breeding bar", Anchor.TopLeft, new Vector2(58, 14), new Vector2(250, 24), Palette.Breeding, "heart", fill: 0f);
+        // At 4:3 the bars' panel would reach under the banner at the top centre: it and its bars get narrower.
+        NarrowCanvas.Place(bars, NarrowCanvas.Squarish, new Vector2(16, 16), new Vector2(300, 132));
+        NarrowCanvas.Place(breed, NarrowCanvas.Squarish, new Vector2(16, 156), new Vector2(300, 52));
+        static void Narrower(UiImage fill)
+        {
+            GameObject bar = fill.Transform.Parent!.GameObject;
+            NarrowCanvas.Place(bar, NarrowCanvas.Squarish, bar.GetComponent<UiRect>()!.Position, new Vector2(226, 24));
+        }
+        Narrower(health);
+        Narrower(water);
+        Narrower(mare);
+        Narrower(breedFill);
 
         // The hint line (and the race count) in the gap between the counters at the left and the pause button at the
         // right, under the banner: a long hint wraps there rather than run over the coin counter.
@@ -87,6 +99,9 @@ public static class GameHud
         UiFactory.Image(saddleBox.Transform, "icon", Anchor.Left, new Vector2(10, 0), new Vector2(34, 34), Palette.Gold, UiShape.Icon, "saddle");
         UiText saddles = UiFactory.Text(saddleBox.Transform, "count", "0", Anchor.Stretch, new Vector2(22, 0), new Vector2(-56, 0), 28f, TextAlign.Left);
         CoinBadge.Build(panel.Transform, "coin counter", Anchor.TopLeft, new Vector2(360, 80), new Vector2(150, 52));
+        // Narrower than 16:9 the saddles would lie under the banner: both counters go under the bars, one above the other.
+        NarrowCanvas.Place(saddleBox, NarrowCanvas.Narrower, new Vector2(16, 216));
+        NarrowCanvas.Place(panel.Transform.Find("coin counter")!.GameObject, NarrowCanvas.Narrower, new Vector2(16, 276));
 
         // Actions: a two-column grid in the bottom-right corner that closes up around the buttons on offer.
         Transform actions = UiFactory.Group(panel.Transform, "actions", Anchor.BottomRight, new Vector2(-16, -16), new Vector2(322, 302)).Transform;
@@ -127,8 +142,12 @@ public static class GameHud
         UiFactory.Text(look.Transform, "label", "Look: Q / Z", Anchor.Bottom, new Vector2(0, 30), new Vector2(200, 26), 20f, color: Palette.TextDim);
 
         var smallMap = HudMap.Build(panel.Transform, terrain);
-        UiFactory.Button(panel.Transform, "pause", "", Anchor.TopRight, new Vector2(-(HudMap.Margin + HudMap.MinimapSide + 10), HudMap.Margin), new Vector2(96, 52), Key.P,
-            () => screen.Onclick_Playscreen(Play_Screen.ButtonPanel), Palette.ButtonAlt, icon: "pause").AltKey = Key.Escape;
+        UiButton pause = UiFactory.Button(panel.Transform, "pause", "", Anchor.TopRight, new Vector2(-(HudMap.Margin + HudMap.MinimapSide + 10), HudMap.Margin), new Vector2(96, 52), Key.P,
+            () => screen.Onclick_Playscreen(Play_Screen.ButtonPanel), Palette.ButtonAlt, icon: "pause");
+        pause.AltKey = Key.Escape;
+        // At 4:3 the banner at the top centre reaches the pause button: it goes under the map, and the map's button under it.
+        NarrowCanvas.Place(pause.GameObject, NarrowCanvas.Squarish, new Vector2(-HudMap.Margin, HudMap.Margin + HudMap.MinimapSide + 10));
+        NarrowCanvas.Place(smallMap.Open.GameObject, NarrowCanvas.Squarish, new Vector2(-HudMap.Margin, HudMap.Margin + HudMap.MinimapSide + 72));
 
         HudMapParts maps = HudMap.BuildLarge(play.Transform, terrain, smallMap);
 
@@ -162,6 +181,8 @@ public static class GameHud
         GameObject s = UiFactory.Backdrop(canvas, "screen 1 game menu", new Rgba(0, 0, 0, 120));
         CoinBadge.Build(s.Transform, "coin counter", Anchor.TopRight, new Vector2(-20, 20), new Vector2(210, 58), fontSize: 30f);
         GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(420, 380));
+        // At 4:3 the rectangle banner in the bottom-right corner would cover the panel's lower buttons.
+        NarrowCanvas.Place(p, NarrowCanvas.Squarish, new Vector2(0, -90));
         UiFactory.Text(p.Transform, "title", "Game menu", Anchor.Top, new Vector2(0, 18), new Vector2(380, 56), 44f, color: Palette.Gold);
         UiFactory.Button(p.Transform, "resume", "Back to the ride", Anchor.Top, new Vector2(0, 90), new Vector2(320, 56), Key.P, () => screen.Onclick_Playscreen(Play_Screen.Play), icon: "play")
             .AltKey = Key.Escape;
@@ -179,6 +200,7 @@ public static class GameHud
     {
         GameObject s = UiFactory.Backdrop(canvas, "screen 2 failure", new Rgba(40, 0, 0, 130));
         GameObject p = UiFactory.Panel(s.Transform, "panel", Anchor.Center, Vector2.Zero, new Vector2(520, 300));
+        NarrowCanvas.Place(p, NarrowCanvas.Squarish, new Vector2(0, -70)); // clear of the rectangle banner at 4:3
         UiFactory.Text(p.Transform, "title", "Mission failed", Anchor.Top, new Vector2(0, 24), new Vector2(480, 60), 48f, color: Palette.Health);
         UiFactory.Text(p.Transform, "body", "Your herd needs you. Try again!", Anchor.Top, new Vector2(0, 96), new Vector2(480, 34), 24f);
         UiFactory.Button(p.Transform, "reload", "Try again", Anchor.Bottom, new Vector2(-115, -30), new Vector2(210, 58), Key.Enter, screen.Reload_scen);

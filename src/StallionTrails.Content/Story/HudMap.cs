@@ -48,6 +48,8 @@ public static class HudMap
         var minimap = mapView.AddComponent<UiMinimap>();
         minimap.Terrain = terrain;
         UiButton open = UiFactory.Button(panel, "open map", "", Anchor.TopRight, new Vector2(-(Margin + MinimapSide + 10), Margin + MinimapSide - 52), new Vector2(96, 52), Key.M, null, Palette.ButtonAlt, icon: "map");
+        // Narrower than 16:9 the hint lines in the middle reach the map's left side: the button goes under the map.
+        NarrowCanvas.Place(open.GameObject, NarrowCanvas.Narrower, new Vector2(-Margin, Margin + MinimapSide + 10));
         return (map, minimap, open);
     }
 
@@ -68,6 +70,9 @@ public static class HudMap
 
         GameObject legend = UiFactory.Panel(large.Transform, "legend", Anchor.Center, new Vector2(340, 0), new Vector2(300, 680), new Rgba(16, 22, 30, 235));
         UiFactory.Text(legend.Transform, "title", "Legend", Anchor.Top, new Vector2(0, 10), new Vector2(260, 40), 30f, color: Palette.Gold);
+        // At 4:3 the sheet and the legend just fit side by side across the screen.
+        NarrowCanvas.Place(sheet, NarrowCanvas.Squarish, new Vector2(-152, 0));
+        NarrowCanvas.Place(legend, NarrowCanvas.Squarish, new Vector2(324, 0), new Vector2(296, 680));
         for (int i = 0; i < Legend.Length; i++)
         {
             float y = 62 + i * 46;

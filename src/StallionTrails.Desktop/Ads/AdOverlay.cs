@@ -66,8 +66,11 @@ internal sealed class AdOverlay
         if (stage.FullScreen is { } p) DrawFullScreen(p, canvasWidth);
     }
 
-    /// <summary>Keys, clicks and the gamepad go to a full-screen presentation; returns what the window itself still needs (F11, F12).</summary>
-    public static (bool Screenshot, bool FullScreen) HandleFullScreenInput(StagePresentation p, int screenWidth, int screenHeight, Vector2 click, bool clicked)
+    /// <summary>
+    /// Reads what the keys, clicks and the gamepad do to a full-screen presentation, without doing it (the run's
+    /// driver presses it, so a recording keeps it); also returns what the window itself still needs (F11, F12).
+    /// </summary>
+    public static (AdPress Press, bool Screenshot, bool FullScreen) ReadFullScreenInput(StagePresentation p, int screenWidth, int screenHeight, Vector2 click, bool clicked)
     {
         bool screenshot = false, fullScreen = false;
         bool close = false, yes = false, no = false;
@@ -92,6 +95,7 @@ internal sealed class AdOverlay
         float canvasWidth = screenWidth / scale;
         Vector2 at = click / scale;
         bool dialog = p.Kind is PresentationKind.ConsentForm or PresentationKind.AdInspector;
+        AdPress press = AdPress.None;
         if (clicked)
         {
             if (p.Kind == PresentationKind.ConsentForm)
@@ -109,24 +113,24 @@ internal sealed class AdOverlay
             }
             else
             {
-                p.Click();
+                press |= AdPress.Click;
             }
         }
 
         if (p.Kind == PresentationKind.ConsentForm)
         {
-            if (yes) p.Answer(true);
-            else if (no) p.Answer(false);
+            if (yes) press |= AdPress.Consent;
+            else if (no) press |= AdPress.Refuse;
         }
         else if (close || (yes && (dialog || p.CanClose)))
         {
-            p.Close();
+            press |= AdPress.Close;
         }
-        return (screenshot, fullScreen);
+        return (press, screenshot, fullScreen);
     }
 
-    /// <summary>A click on a drawn banner opens its landing page; true when the click hit one.</summary>
-    public static bool ClickBanner(AdStage stage, int screenWidth, int screenHeight, Vector2 click)
+    /// <summary>Which drawn banner a click hits (the topmost), as its place in the stage's list, or -1 for none.</summary>
+    public static int BannerAt(AdStage stage, int screenWidth, int screenHeight, Vector2 click)
     {
         float scale = screenHeight / StageLayout.CanvasHeight;
         Vector2 at = click / scale;
@@ -135,10 +139,9 @@ internal sealed class AdOverlay
         {
             StageBanner b = banners[i];
             if (!b.Drawn || !StageLayout.Contains(StageLayout.Banner(b, screenWidth / scale), at)) continue;
-            b.Click();
-            return true;
+            return i;
         }
-        return false;
+        return -1;
     }
 
     // ---------------------------------------------------------------- banners

@@ -30,7 +30,9 @@ internal sealed class GameSession : IDisposable
     public World World { get; }
     public string DataFolder { get; }
 
-    public static GameSession Start(LaunchOptions options, IAudioBackend audio, ConsoleLog console, int seed, int? level)
+    /// <param name="replayAdsCloseThemselves">For a replay, whether the recorded run's ads closed themselves; null otherwise.</param>
+    public static GameSession Start(LaunchOptions options, IAudioBackend audio, ConsoleLog console, int seed, int? level,
+        bool? replayAdsCloseThemselves)
     {
         string folder = Engine.DataFolder.Resolve(options.DataDir);
         // The store can complain before the world (and its log) exists; hold its words until then.
@@ -50,10 +52,11 @@ internal sealed class GameSession : IDisposable
         PreferenceStore store = PreferenceStore.Open(folder, early.Add, saveLog: saveLog);
 
         var worldOptions = new WorldOptions { Preferences = store, Audio = audio, Seed = seed };
-        // A run without a player (headless, autopilot, replay) has nobody to press close: its ads close themselves once they may.
+        // A run without a player (headless, autopilot) has nobody to press close: its ads close themselves once they may.
+        // A replay's ads do what the recorded run's did: close themselves, or wait for the presses its frames hold.
         AdSimulationSettings ads = options.Ads with
         {
-            AutoClose = options.Ads.AutoClose || options.Headless || options.Autopilot || options.ReplayPath is not null,
+            AutoClose = replayAdsCloseThemselves ?? (options.Ads.AutoClose || options.Headless || options.Autopilot),
             ConsentFile = options.Ads.ConsentFile ?? Path.Combine(folder, ConsentFileName),
         };
         // A recorded, replayed or piloted headless run must repeat exactly, so no ad callback may arrive on a frame

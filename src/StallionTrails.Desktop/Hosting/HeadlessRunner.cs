@@ -21,9 +21,11 @@ internal static class HeadlessRunner
         using RunDriver? driver = RunDriver.Create(options, stdout, stderr);
         if (driver is null) return ParseResult.UsageErrorStatus;
         var console = new ConsoleLog(stderr, options.Stats || options.Verbose);
-        using GameSession session = GameSession.Start(options, new SilentAudioBackend(), console, driver.Seed, driver.StartLevel);
+        using GameSession session = GameSession.Start(options, new SilentAudioBackend(), console, driver.Seed, driver.StartLevel,
+            driver.ReplayAdsCloseThemselves);
         var host = new HeadlessHost(session.World);
-        driver.Attach(session.World);
+        var ads = new AdHost(session.World);
+        driver.Attach(session.World, ads);
         // The pilot and a replay end the run themselves (a replay after its last recorded frame, however many frames
         // full-screen ads held the world still in between); the cap only stops a pilot that never ends.
         int frames = options.Frames is null && options.Seconds is null && (options.Autopilot || driver.Replay is not null)
@@ -31,7 +33,6 @@ internal static class HeadlessRunner
             : options.HeadlessFrames(host.FrameTime);
         var stats = options.Stats ? new FrameStats(frames) : null;
         using var stop = new StopSignal();
-        var ads = new AdHost(session.World);
         // --fps paces the run like a window would (the crash loop plays at a player's speed); otherwise flat out.
         long frameTicks = options.FpsGiven && options.TargetFps > 0 ? Stopwatch.Frequency / options.TargetFps : 0;
         long nextFrame = Stopwatch.GetTimestamp();
@@ -46,10 +47,9 @@ internal static class HeadlessRunner
                 else if (wait < -frameTicks) nextFrame = Stopwatch.GetTimestamp(); // fell behind: carry on from now
             }
             stats?.BeginFrame();
-            float frameTime = host.FrameTime;
-            // The world waits behind a full-screen ad, which closes itself once it may (nobody presses close here).
-            if (ads.FullScreen is not null) ads.AdvanceWhilePaused(frameTime);
-            else session.World.Step(driver.BeforeFrame(frameTime));
+            // The world waits behind a full-screen ad, which closes itself once it may (nobody presses close here),
+            // or when and how a replay's recorded run closed it.
+            driver.Frame(host.FrameTime, AdPress.None, banner: -1);
             stats?.EndFrame();
             if (driver.Over) break;
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using StallionTrails.Desktop.Ads;
 using StallionTrails.Desktop.Cli;
 using StallionTrails.Desktop.Replay;
 using StallionTrails.Engine;
@@ -11,7 +12,9 @@ namespace StallionTrails.Desktop.Hosting;
 
 /// <summary>
 /// Where a run's input comes from besides the player's own hands (the autopilot or a replay) and what is made of it
-/// (a recording, the pilot's report). Both hosts call <see cref="BeforeFrame"/> before each world step.
+/// (a recording, the pilot's report). Both hosts make each pass of their loop through <see cref="Frame"/>, which
+/// steps the world or, while a full-screen ad is up, presses and runs the ad on: so a recording holds the frames
+/// behind an ad too, and its replay closes the ad when and how the run did.
 /// </summary>
 internal sealed class RunDriver : IDisposable
 {
@@ -24,6 +27,8 @@ internal sealed class RunDriver : IDisposable
     private InputPlayback? _playback;
     private InputRecorder? _recorder;
     private World? _world;
+    private AdHost? _ads;
+    private string? _parted;
 
     private RunDriver(LaunchOptions options, TextWriter stdout, ReplayFile? replay)
     {
@@ -40,11 +45,17 @@ internal sealed class RunDriver : IDisposable
     /// <summary>The story level the world opens at, or null for the menu.</summary>
     public int? StartLevel => Replay is not null ? Replay.Level : _options.StartLevel;
 
+    /// <summary>True for a replay: whether the app is in the background is the recording's too, not the window's.</summary>
+    public bool Replaying => _playback is not null;
+
     /// <summary>True when the pilot or the replay provides the input, so the window's own input is not read.</summary>
     public bool DrivesInput => _pilot is not null || _playback is not null;
 
-    /// <summary>The pilot has finished or stuck, or the replay is over: the run ends after this frame.</summary>
-    public bool Over => (_pilot is not null && _pilot.State != PilotState.Playing) || (_playback is not null && _playback.Done);
+    /// <summary>The pilot has finished or stuck, or the replay is over (or parted from its run): the run ends after this frame.</summary>
+    public bool Over => (_pilot is not null && _pilot.State != PilotState.Playing) || (_playback is not null && _playback.Done) || _parted is not null;
+
+    /// <summary>Whether a replay's ads close themselves, as they did in the recorded run; null when this is no replay.</summary>
+    public bool? ReplayAdsCloseThemselves => Replay?.AdsCloseThemselves;
 
     /// <summary>Reads the replay file, if any. A bad one gives a one-sentence error and no driver.</summary>
     public static RunDriver? Create(LaunchOptions options, TextWriter stdout, TextWriter stderr)
@@ -71,9 +82,10 @@ internal sealed class RunDriver : IDisposable
         return new RunDriver(options, stdout, replay);
     }
 
-    public void Attach(World world)
+    public void Attach(World world, AdHost ads)
     {
         _world = world;
+        _ads = ads;
         if (Replay is not null) _playback = new InputPlayback(Replay);
         if (_options.Autopilot)
         {
@@ -83,14 +95,60 @@ internal sealed class RunDriver : IDisposable
         if (_options.RecordPath is not null) _recorder = new InputRecorder(world);
     }
 
-    /// <summary>Puts this frame's input in place (after the window's own, if it was read) and returns the frame time to step.</summary>
-    public float BeforeFrame(float frameTime)
+    /// <summary>
+    /// One pass of the host's loop, after the window's own input (if it was read). While a full-screen ad is up it gets
+    /// <paramref name="press"/> (or the replay's presses) and runs on for the frame while the world is held still;
+    /// once none is up, the banner at <paramref name="banner"/> (-1: none) takes its click and the world steps.
+    /// </summary>
+    public void Frame(float frameTime, AdPress press, int banner)
     {
         World world = _world!;
+        AdHost ads = _ads!;
+        bool replaying = _playback is { Done: false };
+        InputFrame next = replaying ? _playback!.Peek : default;
+        if (replaying)
+        {
+            // As the window did before its presses: the app went to the background or came back.
+            world.Platform.SetBackground(next.Background);
+            press = next.Ad;
+            banner = next.Banner - 1;
+        }
+        if (ads.FullScreen is not null) ads.Press(press);
+        else if (replaying && press != AdPress.None)
+        {
+            _parted = "the recorded run pressed a full-screen ad here and this one has none up";
+            return;
+        }
+        else press = AdPress.None;
+
+        if (ads.FullScreen is not null)
+        {
+            float seconds = MathF.Min(frameTime, GameTime.MaxFrameTime);
+            if (replaying && next.Paused)
+            {
+                seconds = next.FrameTime;
+                _playback!.SkipHeldStill();
+            }
+            else if (replaying && !Replay!.AdsCloseThemselves)
+            {
+                // Nobody closes it: the recording went on without this ad, so this is no longer the recorded run.
+                _parted = "a full-screen ad is up where the recorded run had none";
+                return;
+            }
+            ads.AdvanceWhilePaused(seconds);
+            _recorder?.CaptureHeldStill(seconds, press);
+            return;
+        }
+        if (replaying && next.Paused)
+        {
+            _parted = "the recorded run had a full-screen ad up here and this one has none";
+            return;
+        }
+        ads.ClickBanner(banner);
         if (_playback is not null && _playback.Next(world) is float recorded) frameTime = recorded;
         _pilot?.Drive();
-        _recorder?.Capture(frameTime);
-        return frameTime;
+        _recorder?.Capture(frameTime, press, banner);
+        world.Step(frameTime);
     }
 
     private void ReportLevel(PilotLevelResult r)
@@ -108,7 +166,7 @@ internal sealed class RunDriver : IDisposable
         {
             try
             {
-                _recorder.Save(path, GameVersion.Current, Seed, StartLevel);
+                _recorder.Save(path, GameVersion.Current, Seed, StartLevel, _ads!.AdsCloseThemselves);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -116,6 +174,12 @@ internal sealed class RunDriver : IDisposable
                 Console.Error.WriteLine($"stallion-trails: the recording could not be written to {path}: {e.Message}");
                 return StuckStatus;
             }
+        }
+        if (_parted is not null)
+        {
+            _stdout.Flush();
+            Console.Error.WriteLine($"stallion-trails: the replay parted from its recording at frame {_playback!.Position + 1} of {_playback.FrameCount}: {_parted}.");
+            return StuckStatus;
         }
         if (_playback is not null)
             _stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -60,10 +60,12 @@ internal static class WindowRunner
         int status;
         try
         {
-            using GameSession session = GameSession.Start(options, audio, console, driver.Seed, driver.StartLevel);
+            using GameSession session = GameSession.Start(options, audio, console, driver.Seed, driver.StartLevel,
+                driver.ReplayAdsCloseThemselves);
             foreach (string line in early) session.World.Log.Warning(line);
-            driver.Attach(session.World);
-            status = Loop(session, options, driver, stdout, stderr);
+            var ads = new AdHost(session.World);
+            driver.Attach(session.World, ads);
+            status = Loop(session, ads, options, driver, stdout, stderr);
             int driven = driver.Finish();
             if (status == 0) status = driven;
         }
@@ -75,7 +77,7 @@ internal static class WindowRunner
         return status;
     }
 
-    private static int Loop(GameSession session, LaunchOptions options, RunDriver driver, TextWriter stdout, TextWriter stderr)
+    private static int Loop(GameSession session, AdHost ads, LaunchOptions options, RunDriver driver, TextWriter stdout, TextWriter stderr)
     {
         World world = session.World;
         using var renderer = new WorldRenderer();
@@ -83,7 +85,6 @@ internal static class WindowRunner
         if (!renderer.ShaderValid) world.Log.Error("The world shader did not compile; the scene will not be lit.");
         if (!canvas.ShippedFont) world.Log.Error("The UI typeface did not load; texts use raylib's built-in font and may not fit their boxes.");
 
-        var ads = new AdHost(world);
         var overlay = new AdOverlay(canvas.Font);
         // Run time counts the frames an ad pauses the world too, capped like the world's own clock.
         double runTime = 0;
@@ -105,31 +106,33 @@ internal static class WindowRunner
             bool ownInput = !driver.DrivesInput;
             int w = Raylib.GetScreenWidth(), h = Math.Max(1, Raylib.GetScreenHeight());
             bool screenshotPressed = false, fullScreenPressed = false;
+            AdPress adPress = AdPress.None;
+            int bannerClicked = -1;
             if (ads.FullScreen is { } shownAd)
             {
-                // Input goes to the ad, and none of it is left over for the game once the ad closes.
+                // Input goes to the ad (the driver presses it, a replay in its own way), and none of it is left over
+                // for the game once the ad closes.
                 (int presses, _, Vector2 pressAt) = MouseButtonHook.Active ? MouseButtonHook.Take() : (0, 0, Vector2.Zero);
                 bool clicked = presses > 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
                 if (presses == 0) pressAt = Raylib.GetMousePosition();
-                (screenshotPressed, fullScreenPressed) = AdOverlay.HandleFullScreenInput(shownAd, w, h, pressAt, clicked);
+                (adPress, screenshotPressed, fullScreenPressed) = AdOverlay.ReadFullScreenInput(shownAd, w, h, pressAt, clicked);
                 InputBridge.HoldOnly(world);
             }
             else if (ownInput)
             {
                 input.Apply(world, h / UiSystem.ReferenceHeight);
                 if (ads.Stage is { } stage && Raylib.IsMouseButtonPressed(MouseButton.Left))
-                    AdOverlay.ClickBanner(stage, w, h, Raylib.GetMousePosition());
+                    bannerClicked = AdOverlay.BannerAt(stage, w, h, Raylib.GetMousePosition());
                 (screenshotPressed, fullScreenPressed) = (input.ScreenshotPressed, input.FullScreenPressed);
             }
-            window.Update(world, fullScreenPressed);
+            window.Update(world, fullScreenPressed, followFocus: !driver.Replaying);
             w = Raylib.GetScreenWidth();
             h = Math.Max(1, Raylib.GetScreenHeight());
             world.Ui.SetAspect(w / (float)h);
 
             stats?.BeginFrame();
             float frameTime = Raylib.GetFrameTime();
-            if (ads.FullScreen is not null) ads.AdvanceWhilePaused(Math.Min(frameTime, GameTime.MaxFrameTime));
-            else world.Step(driver.BeforeFrame(frameTime));
+            driver.Frame(frameTime, adPress, bannerClicked);
             ads.UpdateMute();
             runTime += Math.Min(frameTime, GameTime.MaxFrameTime);
             frame++;

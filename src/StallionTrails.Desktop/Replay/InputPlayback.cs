@@ -12,7 +12,12 @@ internal sealed class InputPlayback
     public InputPlayback(ReplayFile file) => _file = file;
 
     public int FrameCount => _file.Frames.Count;
+    /// <summary>Frames played back so far.</summary>
+    public int Position => _frame;
     public bool Done => _frame >= _file.Frames.Count;
+
+    /// <summary>The frame to be played next (a default frame once the replay is over).</summary>
+    public InputFrame Peek => Done ? default : _file.Frames[_frame];
 
     /// <summary>Gives the world the next frame's input; returns that frame's time, or null once the replay is over.</summary>
     public float? Next(World world)
@@ -22,5 +27,11 @@ internal sealed class InputPlayback
         f.Apply(world);
         for (int i = 0; i < f.PointerCalls; i++) _file.PointerCalls[_call++].Apply(world.Ui);
         return f.FrameTime;
+    }
+
+    /// <summary>Moves past a frame a full-screen ad held the world still (its presses are the caller's to make).</summary>
+    public void SkipHeldStill()
+    {
+        if (!Done && _file.Frames[_frame].Paused) _frame++;
     }
 }

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using StallionTrails.Desktop.Ads;
 using StallionTrails.Engine;
 
 namespace StallionTrails.Desktop.Replay;
@@ -10,17 +11,20 @@ namespace StallionTrails.Desktop.Replay;
 /// A recorded run: the game version that made it, its seed and start level, and the input of every frame.
 /// <para>
 /// Layout (little-endian): the 8 bytes "STREPLAY", a format version (u16), the game version (length-prefixed UTF-8),
-/// the seed (i32), the start level (i32, -1 for the menu), the frame count (i32), the length of the body (i32), the
-/// body: deflated runs of equal frames (run length u16, then the frame: time and aspect as f32, four axes as i16,
-/// held and pressed keys as u64 masks, pointer calls as u8 followed by each call's action u8 and x, y as f32), and
-/// last the SHA-256 of everything before it. A file that does not match in any way is refused, never half played.
+/// the seed (i32), the start level (i32, -1 for the menu), whether the run's ads closed themselves (u8), the frame
+/// count (i32), the length of the body (i32), the body: deflated runs of equal frames (run length u16, then the frame:
+/// time and aspect as f32, four axes as i16, held and pressed keys as u64 masks, pointer calls as u8 followed by each
+/// call's action u8 and x, y as f32, then flags u8 (1: held still by a full-screen ad, 2: the window in the
+/// background), the presses on the ad u8 and the banner clicked u8), and last the SHA-256 of everything before it. A file that does not match in any way is refused, never half
+/// played. Format 1 had no frames for the time a full-screen ad was up, so it cannot say how an ad was closed.
 /// </para>
 /// </summary>
 internal sealed class ReplayFile
 {
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
     private static readonly byte[] Magic = "STREPLAY"u8.ToArray();
     private const int HashLength = 32;
+    private const byte HeldStillFlag = 1, BackgroundFlag = 2;
     private const int MaxPointerCallsPerFrame = 255;
     /// <summary>Hours of recorded play take a few megabytes; a file far larger is not a recording.</summary>
     private const int MaxFileBytes = 256 * 1024 * 1024;
@@ -29,6 +33,11 @@ internal sealed class ReplayFile
     public int Seed { get; init; }
     /// <summary>The level the run opened the story at, or null when it began in the menu.</summary>
     public int? Level { get; init; }
+    /// <summary>
+    /// The recorded run's ads closed themselves once they could (a headless or piloted run); otherwise they closed
+    /// only when the frames say they were pressed. A file built by hand without ad frames leaves it on.
+    /// </summary>
+    public bool AdsCloseThemselves { get; init; } = true;
     public required List<InputFrame> Frames { get; init; }
     public required List<PointerCall> PointerCalls { get; init; }
 
@@ -42,6 +51,7 @@ internal sealed class ReplayFile
             w.Write(GameVersion);
             w.Write(Seed);
             w.Write(Level ?? -1);
+            w.Write(AdsCloseThemselves);
             w.Write(Frames.Count);
             byte[] body = Body();
             w.Write(body.Length);
@@ -82,6 +92,9 @@ internal sealed class ReplayFile
                     w.Write(call.At.X);
                     w.Write(call.At.Y);
                 }
+                w.Write((byte)((f.Paused ? HeldStillFlag : 0) | (f.Background ? BackgroundFlag : 0)));
+                w.Write((byte)f.Ad);
+                w.Write(f.Banner);
                 i += run;
             }
         }
@@ -122,9 +135,10 @@ internal sealed class ReplayFile
                 throw new ReplayFileException($"The replay {path} was recorded by game version {version} and cannot be played back by version {expectedVersion}.");
             int seed = r.ReadInt32();
             int level = r.ReadInt32();
+            byte closeThemselves = r.ReadByte();
             int count = r.ReadInt32();
             int bodyLength = r.ReadInt32();
-            if (count < 0 || bodyLength < 0 || level < -1 || level > Cli.CommandLine.MaxLevel)
+            if (count < 0 || bodyLength < 0 || level < -1 || level > Cli.CommandLine.MaxLevel || closeThemselves > 1)
                 throw new ReplayFileException($"The replay {path} is damaged: its header is out of range.");
             byte[] body = r.ReadBytes(bodyLength);
             if (body.Length != bodyLength) throw new EndOfStreamException();
@@ -133,7 +147,8 @@ internal sealed class ReplayFile
             ReadBody(body, count, frames, calls);
             return new ReplayFile
             {
-                GameVersion = version, Seed = seed, Level = level < 0 ? null : level, Frames = frames, PointerCalls = calls,
+                GameVersion = version, Seed = seed, Level = level < 0 ? null : level, AdsCloseThemselves = closeThemselves == 1,
+                Frames = frames, PointerCalls = calls,
             };
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException)
@@ -164,7 +179,13 @@ internal sealed class ReplayFile
                     throw new InvalidDataException();
                 calls.Add(new PointerCall(action, new Vector2(x, y)));
             }
-            var f = new InputFrame(time, aspect, mx, my, lx, ly, held, pressed, pointer);
+            byte flags = r.ReadByte(), ad = r.ReadByte(), banner = r.ReadByte();
+            bool heldStill = (flags & HeldStillFlag) != 0;
+            if (flags > (HeldStillFlag | BackgroundFlag) || ad > (byte)(AdPress.Click | AdPress.Close | AdPress.Consent | AdPress.Refuse)
+                || (heldStill && (pointer > 0 || banner != 0)))
+                throw new InvalidDataException();
+            var f = new InputFrame(time, aspect, mx, my, lx, ly, held, pressed, pointer, heldStill, (AdPress)ad, banner,
+                (flags & BackgroundFlag) != 0);
             for (int k = 0; k < run; k++) frames.Add(f);
         }
     }

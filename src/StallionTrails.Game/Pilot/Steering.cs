@@ -6,7 +6,8 @@ namespace StallionTrails.Game.Pilot;
 /// <summary>
 /// Steers a horse towards a point the way a player does with the stick: forward, left or right to turn, slowing for
 /// sharp turns; held up by a tree or a rock, it swings right round it and tries again. One call per frame gives that
-/// frame's stick position; the caller decides whether to hold Shift for a gallop.
+/// frame's stick position; the caller decides whether to hold Shift for a gallop. Held up again soon after, it backs
+/// off and swings wider each time.
 /// </summary>
 public sealed class Steering
 {
@@ -18,14 +19,22 @@ public sealed class Steering
     private const float DetourTurn = 0.42f;
     private const float DetourLength = 0.84f;
 
+    /// <summary>Seconds of free riding after which a held-up horse's next detour starts small again.</summary>
+    private const float FreeAfter = 1.5f;
+    private const int MaxDetour = 4;
+
     private float _stuckFor;
-    private float _detourLeft;
+    private float _freeFor;
+    private int _detours;
+    private float _backLeft, _turnLeft, _aheadLeft, _side = 1f;
 
     /// <summary>Forgets a detour under way, for a new leg of the ride.</summary>
     public void Reset()
     {
         _stuckFor = 0f;
-        _detourLeft = 0f;
+        _freeFor = 0f;
+        _detours = 0;
+        _backLeft = _turnLeft = _aheadLeft = 0f;
     }
 
     /// <summary>Ground distance from <paramref name="horse"/> to <paramref name="target"/>.</summary>
@@ -58,15 +67,33 @@ public sealed class Steering
         float angle = MathF.Abs(signed);
         float turn = angle > AimTolerance ? MathF.Sign(signed) : 0f;
         _stuckFor = MathF.Abs(speed) < StuckSpeed && angle < SharpTurn && throttle > 0.3f ? _stuckFor + dt : 0f;
+        _freeFor = MathF.Abs(speed) > 2f * StuckSpeed ? _freeFor + dt : 0f;
+        if (_freeFor > FreeAfter) _detours = 0;
         if (_stuckFor > StuckAfter)
         {
+            // Held up again soon after a detour (a horse standing right in his way, a wall of trees): back off first
+            // and swing wider, to the other side each time.
             _stuckFor = 0f;
-            _detourLeft = DetourLength;
+            _detours = Math.Min(_detours + 1, MaxDetour);
+            _side = _detours % 2 == 1 ? 1f : -1f;
+            _backLeft = _detours >= 2 ? 0.3f * _detours : 0f;
+            _turnLeft = DetourTurn * _detours;
+            _aheadLeft = DetourLength - DetourTurn + 0.15f * (_detours - 1);
         }
-        if (_detourLeft > 0f)
+        if (_backLeft > 0f)
         {
-            _detourLeft -= dt;
-            return new Vector2(_detourLeft > DetourLength - DetourTurn ? 1f : 0f, 1f);
+            _backLeft -= dt;
+            return new Vector2(0f, -1f);
+        }
+        if (_turnLeft > 0f)
+        {
+            _turnLeft -= dt;
+            return new Vector2(_side, _detours >= 2 ? 0.3f : 1f);
+        }
+        if (_aheadLeft > 0f)
+        {
+            _aheadLeft -= dt;
+            return new Vector2(0f, 1f);
         }
         return new Vector2(turn, angle > SharpTurn ? 0.35f : throttle);
     }

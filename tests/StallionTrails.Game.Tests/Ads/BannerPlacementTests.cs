@@ -13,16 +13,17 @@ namespace StallionTrails.Game.Tests.Ads;
 /// The banners of the shipped scenes never lie over a control the player can use or a display the player
 /// reads (a bar, a counter, the map, a line of text): the standard banner and the secondary one that stands
 /// in for it on every menu and game screen, the rectangle banner on the settings screen, the game menu and the
-/// failure screen that show it, at the window's default size, a smaller one and two wider shapes. The layout
-/// keeps both the top centre (where the scene puts the standard banner) and the bottom centre free, so either
-/// is a safe choice in the scene.
+/// failure screen that show it, at the window's default size, a smaller one, two wider shapes and two narrower
+/// ones. At 16:9 and wider the layout keeps both the top centre (where the scene puts the standard banner) and
+/// the bottom centre free, so either is a safe choice in the scene; narrower, the top centre.
 /// </summary>
 [Collection(GameCollection.Name)]
 public class BannerPlacementTests
 {
-    // 16:9 (the window's own shape, large and small) and the wider shapes of phones and wide screens; the canvas
-    // keeps its height, so a wider window gives the banners more room, never less.
-    private static readonly (int W, int H)[] Sizes = { (1280, 720), (960, 540), (1440, 720), (2560, 1080) };
+    // 16:9 (the window's own shape, large and small), the wider shapes of phones and wide screens, and the narrower
+    // 16:10 and 4:3 of full screen on older monitors. The canvas keeps its height, so a wider window gives the
+    // banners more room and a narrower one less: there the screens move what would meet the top-centre banner.
+    private static readonly (int W, int H)[] Sizes = { (1280, 720), (960, 540), (1440, 720), (2560, 1080), (1680, 1050), (1024, 768) };
 
     /// <summary>Where the standard banner may be put without covering anything: the scene's choice and the bottom centre.</summary>
     private static readonly BannerAdPosition[] SafePositions = { BannerAdPosition.Top, BannerAdPosition.Bottom };
@@ -82,6 +83,8 @@ public class BannerPlacementTests
     {
         foreach ((int w, int h) in Sizes)
         {
+            // Narrower than 16:9 only the scene's own place for the standard banner, the top centre, is kept free.
+            if (w * 9 < h * 16 && banner.Anchor is StageAnchor.BottomCenter) continue;
             world.Ui.SetAspect(w / (float)h);
             Vector4 b = StageLayout.Banner(banner.Size, banner.Anchor, world.Ui.CanvasWidth);
             var controls = new List<(GameObject, CanvasRect)>();

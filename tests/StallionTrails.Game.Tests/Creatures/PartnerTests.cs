@@ -54,6 +54,27 @@ public class PartnerTests
     }
 
     [Theory]
+    [InlineData(false, 21f, true)] // a predator near the end of her 22 m sight
+    [InlineData(true, 8f, true)] // a rival (her rays, 6 degrees apart, all meet its short flank only this near)
+    [InlineData(true, 23.5f, false)] // beyond her sight
+    public void The_mares_sweep_finds_a_predator_or_a_rival_out_to_the_end_of_her_sight_and_not_beyond(bool rival, float off, bool seen)
+    {
+        var arena = new Arena();
+        var at = new Vector3(0, 0, -30);
+        Partner mare = arena.Mare(at);
+        Foe foe = rival ? StoryActorsFor.Rival(arena, at + new Vector3(off, 0, 0)) : StoryActorsFor.Predator(arena, at + new Vector3(off, 0, 0));
+        foe.Ray_rotater.Clear(); // it does not go for her first
+        foe.can_attack = true;
+        foe.Enemy_insight = true; // and stands still, called off, holding nothing that moves it
+        if (foe is Enemy e) e.Enemy_ = arena.Stallion;
+        else ((Enemy_still)foe).Enemy = arena.Stallion;
+        arena.Frames(14); // five rays turning 30 degrees a frame look all round in 12 frames
+
+        Assert.Equal(seen ? foe.GameObject : null, mare.enemy);
+        Assert.Equal(seen, mare.attack_enemy);
+    }
+
+    [Theory]
     [InlineData(0, 5f, false)] // 5 of 100: a fill of 0.05f, just over 5 %
     [InlineData(0, 4.99f, true)]
     [InlineData(6, 1f, false)]

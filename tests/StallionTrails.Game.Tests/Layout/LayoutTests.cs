@@ -6,13 +6,13 @@ namespace StallionTrails.Game.Tests.Layout;
 
 /// <summary>
 /// Every screen of the menu and the game, in each state a player can bring it to, walked element by element at
-/// the window's default size and at a smaller one: no text spills out of its box, no badge or label leaves its
+/// the window's default size, a smaller one and the narrower 16:10 and 4:3: no text spills out of its box, no badge or label leaves its
 /// button or panel, no two controls overlap and nothing lies off the screen.
 /// </summary>
 [Collection(GameCollection.Name)]
 public class LayoutTests
 {
-    private static readonly (int W, int H)[] Sizes = { (1280, 720), (960, 540) };
+    private static readonly (int W, int H)[] Sizes = { (1280, 720), (960, 540), (1680, 1050), (1024, 768) };
 
     private static void Check(World world, string where, List<string> problems)
     {
