@@ -107,7 +107,7 @@ public static class SoakRunner
             if (f % 60 == 0) stuck = GetPastScreens(world, stuck, outcomes);
 
             if (f >= warmUp && (f - warmUp) % sampleEvery == 0)
-                heap.Add(new HeapSample(LiveBytes(), world.Scenes.ActiveBuildIndex, world.Preferences.GetInt(PrefKeys.LevelLoad)));
+                heap.Add(new HeapSample(LiveBytes(), world.Scenes.LoadCount, world.Preferences.GetInt(PrefKeys.LevelLoad)));
         }
 
         int logged = world.Log.ErrorCount;
