@@ -1,10 +1,10 @@
 namespace StallionTrails.Soak;
 
 /// <summary>
-/// A heap sample and what was on at the time: which scene load it fell in (every load builds the scene anew) and
-/// the stored level the world was playing.
+/// A heap sample and what was on at the time: the scene, the stored level it was loaded at (a level reached by the
+/// next-level button still holds what its scene was built with) and the stored level the world was playing.
 /// </summary>
-public readonly record struct HeapSample(long Bytes, int SceneLoad, int StoredLevel);
+public readonly record struct HeapSample(long Bytes, int Scene, int LoadedAtLevel, int StoredLevel);
 
 /// <summary>One level's part of a soak: its errors and the heap sampled (after full collections) through its steady play.</summary>
 /// <param name="PlayedSeconds">Game time that ran (screens that pause the game and full-screen ads stop it).</param>
@@ -18,8 +18,9 @@ public sealed record SoakLevel(int Round, int Level, IReadOnlyList<HeapSample> H
 
     /// <summary>
     /// How far the heap's floor rose in the second half of this stretch above the most the first half held, in
-    /// percent (0 when it did not), compared like for like: only samples taken in the same load of a scene at the same
-    /// stored level, since a pilot that clears levels moves on to bigger ones and a press may lead to the menu. Objects of
+    /// percent (0 when it did not), compared like for like: only samples taken in the same scene, loaded at the same
+    /// stored level and playing the same level, since a pilot that clears levels moves on to bigger ones, a level
+    /// reached by the next-level button holds more than the same level freshly loaded, and a press may lead to the menu. Objects of
     /// the play itself (a fallen body, an ad on show) come and go within that span; a leak does not stay inside it.
     /// </summary>
     public double FloorGrowthPercent
@@ -28,7 +29,7 @@ public sealed record SoakLevel(int Round, int Level, IReadOnlyList<HeapSample> H
         {
             double worst = 0;
             int half = Heap.Count / 2;
-            foreach (var group in Heap.Select((h, i) => (h, Second: i >= half)).GroupBy(x => (x.h.SceneLoad, x.h.StoredLevel)))
+            foreach (var group in Heap.Select((h, i) => (h, Second: i >= half)).GroupBy(x => (x.h.Scene, x.h.LoadedAtLevel, x.h.StoredLevel)))
             {
                 long[] first = group.Where(x => !x.Second).Select(x => x.h.Bytes).ToArray();
                 long[] second = group.Where(x => x.Second).Select(x => x.h.Bytes).ToArray();
@@ -45,7 +46,7 @@ public sealed record SoakLevel(int Round, int Level, IReadOnlyList<HeapSample> H
         get
         {
             int half = Heap.Count / 2;
-            return Heap.Select((h, i) => (h, Second: i >= half)).GroupBy(x => (x.h.SceneLoad, x.h.StoredLevel))
+            return Heap.Select((h, i) => (h, Second: i >= half)).GroupBy(x => (x.h.Scene, x.h.LoadedAtLevel, x.h.StoredLevel))
                 .Where(g => g.Count(x => !x.Second) >= 2 && g.Count(x => x.Second) >= 2).Sum(g => g.Count());
         }
     }

@@ -83,6 +83,8 @@ public static class SoakRunner
         var heap = new List<HeapSample>();
         int stuck = 0;
         var outcomes = new Outcomes();
+        int loadedAtLevel = world.Preferences.GetInt(PrefKeys.LevelLoad);
+        world.Scenes.Loaded += _ => loadedAtLevel = world.Preferences.GetInt(PrefKeys.LevelLoad);
         int samples = Math.Clamp((framesPerLevel - warmUp) / 600, MinHeapSamples, MaxHeapSamples);
         int sampleEvery = Math.Max(1, (framesPerLevel - warmUp) / samples);
 
@@ -107,7 +109,7 @@ public static class SoakRunner
             if (f % 60 == 0) stuck = GetPastScreens(world, stuck, outcomes);
 
             if (f >= warmUp && (f - warmUp) % sampleEvery == 0)
-                heap.Add(new HeapSample(LiveBytes(), world.Scenes.LoadCount, world.Preferences.GetInt(PrefKeys.LevelLoad)));
+                heap.Add(new HeapSample(LiveBytes(), world.Scenes.ActiveBuildIndex, loadedAtLevel, world.Preferences.GetInt(PrefKeys.LevelLoad)));
         }
 
         int logged = world.Log.ErrorCount;
