@@ -21,8 +21,8 @@ public class ReplayTests
             new(1f / 60f, 16f / 9f, 0, 32767, 0, 0, 1UL << (int)Key.Shift, 0, 0),
             new(1f / 60f, 16f / 9f, -32767, 100, 5, -5, 0, 1UL << (int)Key.Enter, 2),
             new(0.05f, 4f / 3f, 0, 0, 0, 0, 0, 0, 0, Ad: AdPress.Close, Banner: 2),
-            InputFrame.HeldStill(0.1f, AdPress.None),
-            InputFrame.HeldStill(0.1f, AdPress.Click | AdPress.Consent),
+            InputFrame.HeldStill(0.1f, AdPress.None, background: true),
+            InputFrame.HeldStill(0.1f, AdPress.Click | AdPress.Consent, background: false),
         },
         AdsCloseThemselves = false,
         PointerCalls = new List<PointerCall> { new(PointerAction.Down, new Vector2(10, 20)), new(PointerAction.Up, new Vector2(11, 21)) },
@@ -41,6 +41,31 @@ public class ReplayTests
         Assert.False(read.AdsCloseThemselves);
         Assert.Equal(saved.Frames, read.Frames);
         Assert.Equal(saved.PointerCalls, read.PointerCalls);
+    }
+
+    [Theory]
+    // how the key changed in the run's frame, held in the frame before, then held and pressed as the frame saw it
+    [InlineData("went down behind an ad", false, true, false)] // the press closed the ad and must not reach the game too
+    [InlineData("went down", false, true, true)]
+    [InlineData("tapped", false, false, true)]
+    [InlineData("went up", true, false, false)]
+    public void A_frame_plays_back_exactly_the_keys_held_and_pressed_that_the_run_saw(string change, bool heldBefore, bool held, bool pressed)
+    {
+        World run = new(), replay = new();
+        run.Input.SetHeld(Key.Escape, heldBefore);
+        replay.Input.SetHeld(Key.Escape, heldBefore);
+        switch (change)
+        {
+            case "went down behind an ad": run.Input.SetHeld(Key.Escape, true); break;
+            case "went down": run.Input.SetKey(Key.Escape, true); break;
+            case "tapped": run.Input.Tap(Key.Escape); break;
+            case "went up": run.Input.SetKey(Key.Escape, false); break;
+        }
+
+        InputFrame.Capture(run, 1f / 60f, 0, AdPress.Close, 0).Apply(replay);
+
+        Assert.Equal((held, pressed), (run.Input.GetKey(Key.Escape), run.Input.GetKeyDown(Key.Escape)));
+        Assert.Equal((held, pressed), (replay.Input.GetKey(Key.Escape), replay.Input.GetKeyDown(Key.Escape)));
     }
 
     public static IEnumerable<object[]> BadFiles() => new[]

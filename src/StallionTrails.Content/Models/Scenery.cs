@@ -135,22 +135,22 @@ public static class Scenery
     {
         var mb = new MeshBuilder();
         float trunkH = 2.2f + variant * 0.5f;
-        mb.Append(MeshBuilder.Cylinder(0.28f, trunkH, 4, 0.18f), new Vector3(0, trunkH * 0.5f, 0), Quaternion.Identity, Vector3.One, Palette.Bark);
+        mb.Append(MeshBuilder.Cylinder(0.28f, trunkH, 3, 0.18f), new Vector3(0, trunkH * 0.5f, 0), Quaternion.Identity, Vector3.One, Palette.Bark);
         if (variant == 1)
         {
             for (int i = 0; i < 3; i++)
             {
                 float r = 1.9f - i * 0.5f;
-                mb.Append(MeshBuilder.Cylinder(r, 1.9f, 5, 0.05f), new Vector3(0, trunkH + 0.4f + i * 1.1f, 0), Quaternion.Identity, Vector3.One, i % 2 == 0 ? Palette.LeavesDark : Palette.Leaves);
+                mb.Append(MeshBuilder.Cylinder(r, 1.9f, 4, 0f), new Vector3(0, trunkH + 0.4f + i * 1.1f, 0), Rotations.FromEuler(0, 45f * i, 0), Vector3.One, i % 2 == 0 ? Palette.LeavesDark : Palette.Leaves);
             }
         }
         else
         {
-            mb.Append(MeshBuilder.Sphere(1.7f, 6, 4), new Vector3(0, trunkH + 1.1f, 0), Quaternion.Identity, new Vector3(1.1f, 0.85f, 1.05f), Palette.Leaves);
+            mb.Append(MeshBuilder.Sphere(1.7f, 5, 3), new Vector3(0, trunkH + 1.1f, 0), Quaternion.Identity, new Vector3(1.15f, 0.9f, 1.1f), Palette.Leaves);
             // The two darker side crowns as one, between where they stand.
-            mb.Append(MeshBuilder.Sphere(1.15f, 5, 3), new Vector3(0.1f, trunkH + 0.7f, -0.15f), Quaternion.Identity, new Vector3(1.45f, 1f, 1.3f), Palette.LeavesDark);
+            mb.Append(MeshBuilder.Sphere(1.15f, 4, 2), new Vector3(0.1f, trunkH + 0.7f, -0.15f), Quaternion.Identity, new Vector3(1.45f, 1f, 1.3f), Palette.LeavesDark);
             if (variant == 2)
-                mb.Append(MeshBuilder.Sphere(1.2f, 5, 3), new Vector3(0.1f, trunkH + 2.2f, 0.2f), Quaternion.Identity, Vector3.One, Palette.Leaves);
+                mb.Append(MeshBuilder.Sphere(1.2f, 4, 2), new Vector3(0.1f, trunkH + 2.2f, 0.2f), Quaternion.Identity, Vector3.One, Palette.Leaves);
         }
         return mb.Build($"tree {variant} (distant)");
     }

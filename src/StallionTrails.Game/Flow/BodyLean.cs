@@ -29,6 +29,17 @@ public sealed class BodyLean : Behaviour
     /// <summary>The lean now, in degrees; positive tilts the body's top towards +X.</summary>
     public float LeanDegrees => _lean;
 
+    /// <summary>
+    /// Before the clips pose the body, take this frame's lean back off: a clip that fades from the body's present
+    /// rotation would otherwise take the lean in as part of its pose, and the next lean would go on top of it, frame
+    /// after frame, until the horse rolled over.
+    /// </summary>
+    protected override void Update()
+    {
+        if (Body is null || !_started) return;
+        if (Same(Body.LocalRotation, _shown)) Body.LocalRotation = _pose;
+    }
+
     protected override void LateUpdate()
     {
         if (Body is null) return;
@@ -61,8 +72,9 @@ public sealed class BodyLean : Behaviour
         // The clip's pose this frame: what the body holds now, unless it still holds what this wrote last frame.
         Quaternion now = Body.LocalRotation;
         if (!Same(now, _shown)) _pose = now;
-        _shown = _pose * Rotations.AxisAngle(Vector3.UnitZ, -_lean);
-        Body.LocalRotation = _shown;
+        _shown = MathF.Abs(_lean) < 0.05f ? _pose : _pose * Rotations.AxisAngle(Vector3.UnitZ, -_lean);
+        // A horse standing or running straight keeps its bones untouched, so nothing below the body is moved for it.
+        if (!Same(now, _shown)) Body.LocalRotation = _shown;
     }
 
     private static bool Same(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.999999f;
