@@ -43,6 +43,31 @@ public class ReplayTests
         Assert.Equal(saved.PointerCalls, read.PointerCalls);
     }
 
+    [Theory]
+    // how the key changed in the run's frame, held in the frame before, then held and pressed as the frame saw it
+    [InlineData("went down behind an ad", false, true, false)] // the press closed the ad and must not reach the game too
+    [InlineData("went down", false, true, true)]
+    [InlineData("tapped", false, false, true)]
+    [InlineData("went up", true, false, false)]
+    public void A_frame_plays_back_exactly_the_keys_held_and_pressed_that_the_run_saw(string change, bool heldBefore, bool held, bool pressed)
+    {
+        World run = new(), replay = new();
+        run.Input.SetHeld(Key.Escape, heldBefore);
+        replay.Input.SetHeld(Key.Escape, heldBefore);
+        switch (change)
+        {
+            case "went down behind an ad": run.Input.SetHeld(Key.Escape, true); break;
+            case "went down": run.Input.SetKey(Key.Escape, true); break;
+            case "tapped": run.Input.Tap(Key.Escape); break;
+            case "went up": run.Input.SetKey(Key.Escape, false); break;
+        }
+
+        InputFrame.Capture(run, 1f / 60f, 0, AdPress.Close, 0).Apply(replay);
+
+        Assert.Equal((held, pressed), (run.Input.GetKey(Key.Escape), run.Input.GetKeyDown(Key.Escape)));
+        Assert.Equal((held, pressed), (replay.Input.GetKey(Key.Escape), replay.Input.GetKeyDown(Key.Escape)));
+    }
+
     public static IEnumerable<object[]> BadFiles() => new[]
     {
         new object[] { "flipped", "is damaged: its checksum does not match" },

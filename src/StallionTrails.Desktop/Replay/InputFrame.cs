@@ -53,9 +53,11 @@ internal readonly record struct InputFrame(float FrameTime, float Aspect, short 
     {
         world.Ui.SetAspect(Aspect);
         InputState input = world.Input;
+        // Exactly the keys held and pressed that the run's frame saw: a key that went down behind a full-screen ad
+        // was held there without a press, and setting it the ordinary way would make up the press that closed the ad.
+        for (int k = 1; k < (int)Key.Count; k++) input.SetHeld((Key)k, (Held & (1UL << k)) != 0);
         for (int k = 1; k < (int)Key.Count; k++)
         {
-            input.SetKey((Key)k, (Held & (1UL << k)) != 0);
             if ((Pressed & (1UL << k)) != 0) input.Tap((Key)k);
         }
         input.Move = Move;
