@@ -38,7 +38,6 @@ public static class CreatureAnimations
         anim.AddClip(idle, CreatureClips.Idle);
         anim.Clip = idle;
         anim.Play(CreatureClips.Idle);
-        HorseAnimations.Lean(rival);
         return anim;
     }
 
@@ -58,7 +57,6 @@ public static class CreatureAnimations
             // Eating what the stallion brings her (her feeding zone's switch).
             .MapBool(HorseClips.Eat, HorseClips.Eat, 2)
             .MapBool(CreatureClips.AttackSwitch, HorseClips.Attack, 3);
-        HorseAnimations.Lean(horse);
         return animator;
     }
 

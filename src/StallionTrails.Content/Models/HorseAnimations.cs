@@ -33,7 +33,6 @@ public static class HorseAnimations
             .MapBool(HorseClips.Attack, HorseClips.Attack, 5)
             .MapBool(HorseClips.BackKick, HorseClips.BackKick, 5);
         animator.AddBool(HorseClips.Die);
-        Lean(horse);
         return animator;
     }
 

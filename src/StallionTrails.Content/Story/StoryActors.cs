@@ -9,11 +9,22 @@ namespace StallionTrails.Content;
 /// <summary>The living things of the story world and what each carries.</summary>
 internal static class StoryActors
 {
-    public static readonly HorseCoat MareCoat = new("Chestnut", Rgba.FromHex(0xA2582E), Rgba.FromHex(0xE8D2A6));
+    // The family has looks of its own: the mare's star and white fore sock, a snip on the buckskin, the foals' short
+    // upright manes and a foal's blaze.
+    public static readonly HorseCoat MareCoat = new("Chestnut", Rgba.FromHex(0xA2582E), Rgba.FromHex(0xE8D2A6),
+        HorseMarkings.Star | HorseMarkings.SockFrontRight, ManeStyle.Flowing, TailStyle.Full, 0.95f);
     public static HorseCoat RivalCoat => CreatureCoats.Rival;
     public static readonly HorseCoat Rival2Coat = new("Dun", Rgba.FromHex(0xB89A6A), Rgba.FromHex(0x3B2A1E));
-    public static readonly HorseCoat[] ClanCoats = { new("Roan", Rgba.FromHex(0x9C8C86), Rgba.FromHex(0x403A38)), new("Buckskin", Rgba.FromHex(0xC9A064), Rgba.FromHex(0x2A211C)) };
-    public static readonly HorseCoat[] FoalCoats = { new("Bay foal", Rgba.FromHex(0x9A6A3E), Rgba.FromHex(0x2B211A)), new("Chestnut foal", Rgba.FromHex(0xB56A3A), Rgba.FromHex(0xEAD9B4)) };
+    public static readonly HorseCoat[] ClanCoats =
+    {
+        new("Roan", Rgba.FromHex(0x9C8C86), Rgba.FromHex(0x403A38), Build: 1.05f),
+        new("Buckskin", Rgba.FromHex(0xC9A064), Rgba.FromHex(0x2A211C), HorseMarkings.Snip, Tail: TailStyle.Sweeping),
+    };
+    public static readonly HorseCoat[] FoalCoats =
+    {
+        new("Bay foal", Rgba.FromHex(0x9A6A3E), Rgba.FromHex(0x2B211A), HorseMarkings.Star, ManeStyle.Roached, TailStyle.High),
+        new("Chestnut foal", Rgba.FromHex(0xB56A3A), Rgba.FromHex(0xEAD9B4), HorseMarkings.Blaze | HorseMarkings.HindSocks, ManeStyle.Roached, TailStyle.High),
+    };
 
     public sealed record PlayerParts(GameObject Root, Player Player, HorseRider Rider, Animator Animator, HorseRig Rig, GameObject Body);
 
@@ -26,6 +37,8 @@ internal static class StoryActors
         root.Tag = "Player";
         root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
         Animator animator = HorseAnimations.Attach(root);
+        // The stallion, the horse the player watches all the time, leans into his turns.
+        HorseAnimations.Lean(root);
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;

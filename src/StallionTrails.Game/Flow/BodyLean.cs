@@ -61,8 +61,9 @@ public sealed class BodyLean : Behaviour
         // The clip's pose this frame: what the body holds now, unless it still holds what this wrote last frame.
         Quaternion now = Body.LocalRotation;
         if (!Same(now, _shown)) _pose = now;
-        _shown = _pose * Rotations.AxisAngle(Vector3.UnitZ, -_lean);
-        Body.LocalRotation = _shown;
+        _shown = MathF.Abs(_lean) < 0.05f ? _pose : _pose * Rotations.AxisAngle(Vector3.UnitZ, -_lean);
+        // A horse standing or running straight keeps its bones untouched, so nothing below the body is moved for it.
+        if (!Same(now, _shown)) Body.LocalRotation = _shown;
     }
 
     private static bool Same(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.999999f;

@@ -170,6 +170,7 @@ public class BodyLeanTests
         var host = new HeadlessHost(world);
         HorseRig rig = HorseModel.Build(world, "horse", HorseCoats.All[0]);
         Animator animator = HorseAnimations.Attach(rig.Root);
+        HorseAnimations.Lean(rig.Root);
         Transform root = rig.Root.Transform, body = root.Find(HorseBones.Body)!;
         animator.SetBool(HorseClips.Trot, true); // the trot moves the body up and down but does not turn it
         float yaw = 0f;
