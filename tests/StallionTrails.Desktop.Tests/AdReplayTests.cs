@@ -17,16 +17,18 @@ public class AdReplayTests
     private const float FrameTime = 1f / 60f;
 
     [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 50)]
-    public void A_free_coins_video_closed_early_or_watched_to_the_end_replays_to_the_same_saved_file(bool watchToTheEnd, int coins)
+    [InlineData(false, Detour.None, 0)]
+    [InlineData(true, Detour.None, 50)]
+    [InlineData(false, Detour.AwayAndBack, 0)]
+    [InlineData(true, Detour.BannerClicked, 50)]
+    public void A_free_coins_video_closed_early_or_watched_to_the_end_replays_to_the_same_saved_file(bool watchToTheEnd, Detour detour, int coins)
     {
         string dir = BuiltProgram.TempDir();
         string recorded = Path.Combine(dir, "recorded"), replayed = Path.Combine(dir, "replayed");
         string file = Path.Combine(dir, "run.rep");
 
-        int videos = Record(new LaunchOptions { RecordPath = file, DataDir = recorded, Seed = 1 }, watchToTheEnd);
-        Assert.Equal(1, videos);
+        (int videos, int detourAds) = Record(new LaunchOptions { RecordPath = file, DataDir = recorded, Seed = 1 }, watchToTheEnd, detour);
+        Assert.Equal((1, detour == Detour.None ? 0 : 1), (videos, detourAds));
         byte[] saved = File.ReadAllBytes(Path.Combine(recorded, "prefs.json"));
         using (JsonDocument prefs = JsonDocument.Parse(saved))
         {
@@ -39,15 +41,26 @@ public class AdReplayTests
         Assert.Equal(saved, File.ReadAllBytes(Path.Combine(replayed, "prefs.json")));
     }
 
-    /// <summary>
-    /// Plays 30 s from a fresh start as a player would: answers the consent form, closes other ads as soon as they let
-    /// it, presses free coins once the menu is up, and closes the video after a second or once it has run to the end.
-    /// Returns how many rewarded videos were shown.
-    /// </summary>
-    private static int Record(LaunchOptions options, bool watchToTheEnd)
+    /// <summary>What the player does in the menu before pressing free coins.</summary>
+    public enum Detour
     {
-        int videos = 0, worldFrames = 0;
-        StagePresentation? lastVideo = null;
+        None,
+        /// <summary>Leaves the window for a second: back in it, the app-open ad shows.</summary>
+        AwayAndBack,
+        /// <summary>Clicks the banner at the top: its landing page opens.</summary>
+        BannerClicked,
+    }
+
+    /// <summary>
+    /// Plays 30 s from a fresh start as a player would: answers the consent form, closes the app-open ad and a landing
+    /// page after half a second and other ads as soon as they let it, presses free coins once the menu is up, and closes
+    /// the video after a second or once it has run to the end. Returns how many rewarded videos were shown, and how many
+    /// app-open ads and landing pages.
+    /// </summary>
+    private static (int Videos, int DetourAds) Record(LaunchOptions options, bool watchToTheEnd, Detour detour)
+    {
+        int videos = 0, detourAds = 0, worldFrames = 0, adFrames = 0;
+        StagePresentation? lastAd = null;
         using RunDriver driver = RunDriver.Create(options, TextWriter.Null, TextWriter.Null)!;
         using (GameSession session = GameSession.Start(options, new SilentAudioBackend(), new ConsoleLog(TextWriter.Null, false),
                    driver.Seed, driver.StartLevel, driver.ReplayAdsCloseThemselves))
@@ -58,28 +71,38 @@ public class AdReplayTests
             for (int i = 0; i < 30 * 60; i++)
             {
                 AdPress press = AdPress.None;
+                int banner = -1;
+                // As the window does before the frame's presses: minimised, or back.
+                if (detour == Detour.AwayAndBack) session.World.Platform.SetBackground(worldFrames is >= 140 and < 200);
                 if (ads.FullScreen is { } ad)
                 {
-                    if (ad.IsRewarded && !ReferenceEquals(ad, lastVideo))
+                    if (!ReferenceEquals(ad, lastAd))
                     {
-                        videos++;
-                        lastVideo = ad;
+                        if (ad.IsRewarded) videos++;
+                        if (ad.Kind is PresentationKind.AppOpen or PresentationKind.LandingPage) detourAds++;
+                        lastAd = ad;
+                        adFrames = 0;
                     }
                     press = ad.Kind switch
                     {
                         PresentationKind.ConsentForm => AdPress.Consent,
                         _ when ad.IsRewarded => (watchToTheEnd ? ad.Completed : ad.Elapsed >= 1.0) ? AdPress.Close : AdPress.None,
+                        PresentationKind.AppOpen or PresentationKind.LandingPage => adFrames++ >= 30 ? AdPress.Close : AdPress.None,
                         _ => ad.CanClose ? AdPress.Close : AdPress.None,
                     };
                 }
-                else if (worldFrames++ == 200)
+                else if (worldFrames++ == 230)
                 {
                     session.World.Input.Tap(Key.V); // the main menu is up after the start-up bar's 110 frames
                 }
-                driver.Frame(FrameTime, press, banner: -1);
+                else if (detour == Detour.BannerClicked && worldFrames == 170)
+                {
+                    banner = ads.Stage!.Banners.ToList().FindIndex(b => b.Drawn);
+                }
+                driver.Frame(FrameTime, press, banner);
             }
             Assert.Equal(0, driver.Finish());
         }
-        return videos;
+        return (videos, detourAds);
     }
 }

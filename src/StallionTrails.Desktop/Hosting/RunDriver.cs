@@ -45,6 +45,9 @@ internal sealed class RunDriver : IDisposable
     /// <summary>The story level the world opens at, or null for the menu.</summary>
     public int? StartLevel => Replay is not null ? Replay.Level : _options.StartLevel;
 
+    /// <summary>True for a replay: whether the app is in the background is the recording's too, not the window's.</summary>
+    public bool Replaying => _playback is not null;
+
     /// <summary>True when the pilot or the replay provides the input, so the window's own input is not read.</summary>
     public bool DrivesInput => _pilot is not null || _playback is not null;
 
@@ -105,11 +108,18 @@ internal sealed class RunDriver : IDisposable
         InputFrame next = replaying ? _playback!.Peek : default;
         if (replaying)
         {
+            // As the window did before its presses: the app went to the background or came back.
+            world.Platform.SetBackground(next.Background);
             press = next.Ad;
             banner = next.Banner - 1;
         }
-        if (ads.FullScreen is null) press = AdPress.None;
-        else ads.Press(press);
+        if (ads.FullScreen is not null) ads.Press(press);
+        else if (replaying && press != AdPress.None)
+        {
+            _parted = "the recorded run pressed a full-screen ad here and this one has none up";
+            return;
+        }
+        else press = AdPress.None;
 
         if (ads.FullScreen is not null)
         {

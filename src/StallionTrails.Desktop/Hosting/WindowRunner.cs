@@ -125,7 +125,7 @@ internal static class WindowRunner
                     bannerClicked = AdOverlay.BannerAt(stage, w, h, Raylib.GetMousePosition());
                 (screenshotPressed, fullScreenPressed) = (input.ScreenshotPressed, input.FullScreenPressed);
             }
-            window.Update(world, fullScreenPressed);
+            window.Update(world, fullScreenPressed, followFocus: !driver.Replaying);
             w = Raylib.GetScreenWidth();
             h = Math.Max(1, Raylib.GetScreenHeight());
             world.Ui.SetAspect(w / (float)h);

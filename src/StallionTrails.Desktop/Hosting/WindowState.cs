@@ -10,9 +10,11 @@ internal sealed class WindowState
     private int _windowedWidth = WindowRunner.Width;
     private int _windowedHeight = WindowRunner.Height;
 
-    public void Update(World world, bool toggleFullScreen)
+    /// <param name="followFocus">False for a replay, whose frames say when the app was in the background.</param>
+    public void Update(World world, bool toggleFullScreen, bool followFocus)
     {
         if (toggleFullScreen) ToggleFullScreen();
+        if (!followFocus) return;
 
         bool focused = Raylib.IsWindowFocused();
         _everFocused |= focused;

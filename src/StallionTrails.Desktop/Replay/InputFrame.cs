@@ -9,14 +9,15 @@ namespace StallionTrails.Desktop.Replay;
 /// 1/32767, and the live run is given that same value, so a replay sees exactly what the run saw), the keys held
 /// and pressed, how many pointer calls of the recording belong to this frame, what was pressed on the full-screen
 /// ad at the start of the frame (<see cref="Ad"/>), and which banner was clicked (<see cref="Banner"/>, its place
-/// in the stage's list plus one, 0 for none).
+/// in the stage's list plus one, 0 for none), and whether the window was in the background (<see cref="Background"/>:
+/// minimised or unfocused, which pauses the game and, on the way back, shows the app-open ad).
 /// <para>
 /// A <see cref="Paused"/> frame is one a full-screen ad held the world still: only its time (how far the ad ran on)
 /// and its presses on the ad count.
 /// </para>
 /// </summary>
 internal readonly record struct InputFrame(float FrameTime, float Aspect, short MoveX, short MoveY, short LookX, short LookY,
-    ulong Held, ulong Pressed, int PointerCalls, bool Paused = false, AdPress Ad = AdPress.None, byte Banner = 0)
+    ulong Held, ulong Pressed, int PointerCalls, bool Paused = false, AdPress Ad = AdPress.None, byte Banner = 0, bool Background = false)
 {
     private const float AxisScale = 32767f;
 
@@ -29,7 +30,8 @@ internal readonly record struct InputFrame(float FrameTime, float Aspect, short 
     public Vector2 Look => new(LookX / AxisScale, LookY / AxisScale);
 
     /// <summary>A frame a full-screen ad held the world still for <paramref name="seconds"/>, with what was pressed on it.</summary>
-    public static InputFrame HeldStill(float seconds, AdPress ad) => new(seconds, 0f, 0, 0, 0, 0, 0, 0, 0, Paused: true, Ad: ad);
+    public static InputFrame HeldStill(float seconds, AdPress ad, bool background) =>
+        new(seconds, 0f, 0, 0, 0, 0, 0, 0, 0, Paused: true, Ad: ad, Background: background);
 
     /// <summary>Reads this frame's input from the world, and rounds its stick axes to what the recording keeps.</summary>
     public static InputFrame Capture(World world, float frameTime, int pointerCalls, AdPress ad, byte banner)
@@ -42,7 +44,7 @@ internal readonly record struct InputFrame(float FrameTime, float Aspect, short 
             if (input.GetKeyDown((Key)k)) pressed |= 1UL << k;
         }
         var f = new InputFrame(frameTime, world.Ui.CanvasWidth / UiSystem.ReferenceHeight,
-            Axis(input.Move.X), Axis(input.Move.Y), Axis(input.Look.X), Axis(input.Look.Y), held, pressed, pointerCalls, false, ad, banner);
+            Axis(input.Move.X), Axis(input.Move.Y), Axis(input.Look.X), Axis(input.Look.Y), held, pressed, pointerCalls, false, ad, banner, world.Platform.InBackground);
         input.Move = f.Move;
         input.Look = f.Look;
         return f;
@@ -68,5 +70,5 @@ internal readonly record struct InputFrame(float FrameTime, float Aspect, short 
 
     public bool SameInputAs(in InputFrame o) => FrameTime == o.FrameTime && Aspect == o.Aspect && MoveX == o.MoveX && MoveY == o.MoveY
         && LookX == o.LookX && LookY == o.LookY && Held == o.Held && Pressed == o.Pressed && PointerCalls == 0 && o.PointerCalls == 0
-        && Paused == o.Paused && Ad == o.Ad && Banner == o.Banner;
+        && Paused == o.Paused && Ad == o.Ad && Banner == o.Banner && Background == o.Background;
 }

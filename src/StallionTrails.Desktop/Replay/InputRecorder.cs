@@ -42,7 +42,7 @@ internal sealed class InputRecorder : IDisposable
     }
 
     /// <summary>A frame a full-screen ad held the world still while it ran on for <paramref name="seconds"/>.</summary>
-    public void CaptureHeldStill(float seconds, AdPress ad) => _frames.Add(InputFrame.HeldStill(seconds, ad));
+    public void CaptureHeldStill(float seconds, AdPress ad) => _frames.Add(InputFrame.HeldStill(seconds, ad, _world.Platform.InBackground));
 
     public void Save(string path, string gameVersion, int seed, int? level, bool adsCloseThemselves) => new ReplayFile
     {

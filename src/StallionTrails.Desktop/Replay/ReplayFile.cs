@@ -14,8 +14,8 @@ namespace StallionTrails.Desktop.Replay;
 /// the seed (i32), the start level (i32, -1 for the menu), whether the run's ads closed themselves (u8), the frame
 /// count (i32), the length of the body (i32), the body: deflated runs of equal frames (run length u16, then the frame:
 /// time and aspect as f32, four axes as i16, held and pressed keys as u64 masks, pointer calls as u8 followed by each
-/// call's action u8 and x, y as f32, then held-still-by-an-ad u8, the presses on the ad u8 and the banner clicked
-/// u8), and last the SHA-256 of everything before it. A file that does not match in any way is refused, never half
+/// call's action u8 and x, y as f32, then flags u8 (1: held still by a full-screen ad, 2: the window in the
+/// background), the presses on the ad u8 and the banner clicked u8), and last the SHA-256 of everything before it. A file that does not match in any way is refused, never half
 /// played. Format 1 had no frames for the time a full-screen ad was up, so it cannot say how an ad was closed.
 /// </para>
 /// </summary>
@@ -24,6 +24,7 @@ internal sealed class ReplayFile
     public const ushort FormatVersion = 2;
     private static readonly byte[] Magic = "STREPLAY"u8.ToArray();
     private const int HashLength = 32;
+    private const byte HeldStillFlag = 1, BackgroundFlag = 2;
     private const int MaxPointerCallsPerFrame = 255;
     /// <summary>Hours of recorded play take a few megabytes; a file far larger is not a recording.</summary>
     private const int MaxFileBytes = 256 * 1024 * 1024;
@@ -91,7 +92,7 @@ internal sealed class ReplayFile
                     w.Write(call.At.X);
                     w.Write(call.At.Y);
                 }
-                w.Write(f.Paused);
+                w.Write((byte)((f.Paused ? HeldStillFlag : 0) | (f.Background ? BackgroundFlag : 0)));
                 w.Write((byte)f.Ad);
                 w.Write(f.Banner);
                 i += run;
@@ -178,11 +179,13 @@ internal sealed class ReplayFile
                     throw new InvalidDataException();
                 calls.Add(new PointerCall(action, new Vector2(x, y)));
             }
-            byte paused = r.ReadByte(), ad = r.ReadByte(), banner = r.ReadByte();
-            if (paused > 1 || ad > (byte)(AdPress.Click | AdPress.Close | AdPress.Consent | AdPress.Refuse)
-                || (paused == 1 && (pointer > 0 || banner != 0)))
+            byte flags = r.ReadByte(), ad = r.ReadByte(), banner = r.ReadByte();
+            bool heldStill = (flags & HeldStillFlag) != 0;
+            if (flags > (HeldStillFlag | BackgroundFlag) || ad > (byte)(AdPress.Click | AdPress.Close | AdPress.Consent | AdPress.Refuse)
+                || (heldStill && (pointer > 0 || banner != 0)))
                 throw new InvalidDataException();
-            var f = new InputFrame(time, aspect, mx, my, lx, ly, held, pressed, pointer, paused == 1, (AdPress)ad, banner);
+            var f = new InputFrame(time, aspect, mx, my, lx, ly, held, pressed, pointer, heldStill, (AdPress)ad, banner,
+                (flags & BackgroundFlag) != 0);
             for (int k = 0; k < run; k++) frames.Add(f);
         }
     }

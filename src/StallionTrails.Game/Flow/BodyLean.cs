@@ -29,6 +29,17 @@ public sealed class BodyLean : Behaviour
     /// <summary>The lean now, in degrees; positive tilts the body's top towards +X.</summary>
     public float LeanDegrees => _lean;
 
+    /// <summary>
+    /// Before the clips pose the body, take this frame's lean back off: a clip that fades from the body's present
+    /// rotation would otherwise take the lean in as part of its pose, and the next lean would go on top of it, frame
+    /// after frame, until the horse rolled over.
+    /// </summary>
+    protected override void Update()
+    {
+        if (Body is null || !_started) return;
+        if (Same(Body.LocalRotation, _shown)) Body.LocalRotation = _pose;
+    }
+
     protected override void LateUpdate()
     {
         if (Body is null) return;

@@ -37,6 +37,8 @@ public sealed partial class StoryPilot
     private const float WedgedAfter = 0.5f;
     /// <summary>A second creature this close on the side he would step to leaves him no room that way.</summary>
     private const float WedgedWithin = 3.5f;
+    /// <summary>A creature this near one of the family is attacking her.</summary>
+    private const float AtFamilyWithin = 4.5f;
     /// <summary>How fast (m/s) a creature must close on him to count as charging.</summary>
     private const float ChargeSpeed = 1.5f;
 
@@ -58,10 +60,47 @@ public sealed partial class StoryPilot
             Do(waiting);
             return;
         }
+        // A creature at one of the family comes first: she would not last while he rides for a saddle.
+        if (AtTheFamily(story.Player!.Transform) is { } attacker)
+        {
+            Input.SetKey(Key.E, false);
+            Fight(story, attacker, dt);
+            return;
+        }
         // Get fit on the way, not in the middle of a fight.
-        if (Steering.FlatDistance(story.Player!.Transform, enemy.Transform.Position) > EngagedWithin && GetFit(story, dt)) return;
+        if (Steering.FlatDistance(story.Player.Transform, enemy.Transform.Position) > EngagedWithin && GetFit(story, dt)) return;
         Input.SetKey(Key.E, false);
         Fight(story, enemy, dt);
+    }
+
+    /// <summary>The creature nearest him of those standing over one of the family, still on its feet; null when none.</summary>
+    private GameObject? AtTheFamily(Transform horse)
+    {
+        _found.Clear();
+        _world.Registry.FindAllWithTag(Foe.PartnerTag, _found);
+        int family = _found.Count;
+        _world.Registry.FindAllWithTag(Foe.EnemyTag, _found);
+        _world.Registry.FindAllWithTag(Foe.RivalTag, _found);
+        GameObject? best = null;
+        float bestDist = float.PositiveInfinity;
+        for (int i = family; i < _found.Count; i++)
+        {
+            GameObject foe = _found[i];
+            if (!foe.ActiveInHierarchy || Flow.Levels.Nearest.IsDown(foe)) continue;
+            Vector3 at = foe.Transform.Position;
+            for (int k = 0; k < family; k++)
+            {
+                if (!_found[k].ActiveInHierarchy || Vector3.DistanceSquared(_found[k].Transform.Position, at) > AtFamilyWithin * AtFamilyWithin) continue;
+                float d = Vector3.DistanceSquared(at, horse.Position);
+                if (d < bestDist)
+                {
+                    bestDist = d;
+                    best = foe;
+                }
+                break;
+            }
+        }
+        return best;
     }
 
     /// <summary>

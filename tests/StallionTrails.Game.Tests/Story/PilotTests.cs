@@ -1,3 +1,5 @@
+using System.Numerics;
+using StallionTrails.Content;
 using StallionTrails.Engine;
 using StallionTrails.Game.Flow;
 using StallionTrails.Game.Pilot;
@@ -29,10 +31,15 @@ public class PilotTests
         var finished = new List<PilotLevelResult>();
         pilot.LevelFinished += finished.Add;
 
+        // However he wheels, kicks and strikes, the drawn body stays upright (its lean and the clips' poses are a few
+        // degrees, not a roll).
+        Transform body = run.Levels.Player!.Transform.Find(HorseBones.Body)!;
+        float worstTilt = 0f;
         for (int i = 0; i < LevelSeconds * 60 && finished.Count == 0 && pilot.State == PilotState.Playing; i++)
         {
             pilot.Drive();
             run.Host.Step();
+            worstTilt = MathF.Max(worstTilt, Tilt(body));
         }
 
         Assert.True(finished.Count > 0, $"level {level}: the pilot stuck while {pilot.Doing}");
@@ -42,5 +49,12 @@ public class PilotTests
         Assert.Equal(level == 9 ? 9 : level + 1, run.Prefs.GetInt("levelload"));
         if (level == 9) Assert.Equal(Play_Screen.StoryComplete, Play_Screen.Number);
         Assert.Equal(0, run.World.Log.ErrorCount);
+        Assert.True(worstTilt < 30f, $"level {level}: the stallion's body tilted {worstTilt:0} degrees");
+    }
+
+    private static float Tilt(Transform body)
+    {
+        Vector3 up = Vector3.Transform(Vector3.UnitY, body.Rotation);
+        return MathF.Acos(Math.Clamp(up.Y, -1f, 1f)) * 180f / MathF.PI;
     }
 }
