@@ -17,7 +17,21 @@ internal static class BuiltProgram
     /// bound by file permissions: always for an ordinary user; for root (as in CI containers) through setpriv,
     /// which takes away the capabilities that let root read and write whatever the permissions say.
     /// </summary>
-    public static bool CanRunAsOrdinaryUser => Environment.UserName != "root" || File.Exists(SetPriv);
+    public static bool CanRunAsOrdinaryUser => Environment.UserName != "root" || SetPrivWorks.Value;
+
+    // A container without the right to drop capabilities refuses; then the tests that need it are skipped.
+    private static readonly Lazy<bool> SetPrivWorks = new(() =>
+    {
+        if (!File.Exists(SetPriv)) return false;
+        using Process p = Process.Start(new ProcessStartInfo(SetPriv, ["--bounding-set=-dac_override,-dac_read_search", "--", "true"])
+        {
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    });
 
     private const string SetPriv = "/usr/bin/setpriv";
 
