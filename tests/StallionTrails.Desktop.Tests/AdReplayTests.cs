@@ -17,17 +17,18 @@ public class AdReplayTests
     private const float FrameTime = 1f / 60f;
 
     [Theory]
-    [InlineData(false, false, 0)]
-    [InlineData(true, false, 50)]
-    [InlineData(false, true, 0)] // away from the window for a second first: back in it, the app-open ad shows
-    public void A_free_coins_video_closed_early_or_watched_to_the_end_replays_to_the_same_saved_file(bool watchToTheEnd, bool awayAndBack, int coins)
+    [InlineData(false, Detour.None, 0)]
+    [InlineData(true, Detour.None, 50)]
+    [InlineData(false, Detour.AwayAndBack, 0)]
+    [InlineData(true, Detour.BannerClicked, 50)]
+    public void A_free_coins_video_closed_early_or_watched_to_the_end_replays_to_the_same_saved_file(bool watchToTheEnd, Detour detour, int coins)
     {
         string dir = BuiltProgram.TempDir();
         string recorded = Path.Combine(dir, "recorded"), replayed = Path.Combine(dir, "replayed");
         string file = Path.Combine(dir, "run.rep");
 
-        (int videos, int appOpens) = Record(new LaunchOptions { RecordPath = file, DataDir = recorded, Seed = 1 }, watchToTheEnd, awayAndBack);
-        Assert.Equal((1, awayAndBack ? 1 : 0), (videos, appOpens));
+        (int videos, int detourAds) = Record(new LaunchOptions { RecordPath = file, DataDir = recorded, Seed = 1 }, watchToTheEnd, detour);
+        Assert.Equal((1, detour == Detour.None ? 0 : 1), (videos, detourAds));
         byte[] saved = File.ReadAllBytes(Path.Combine(recorded, "prefs.json"));
         using (JsonDocument prefs = JsonDocument.Parse(saved))
         {
@@ -40,15 +41,25 @@ public class AdReplayTests
         Assert.Equal(saved, File.ReadAllBytes(Path.Combine(replayed, "prefs.json")));
     }
 
-    /// <summary>
-    /// Plays 30 s from a fresh start as a player would: answers the consent form, closes the app-open ad after half a
-    /// second and other ads as soon as they let it, presses free coins once the menu is up, and closes the video after
-    /// a second or once it has run to the end; perhaps leaves the window for a second before. Returns how many rewarded
-    /// videos and app-open ads were shown.
-    /// </summary>
-    private static (int Videos, int AppOpens) Record(LaunchOptions options, bool watchToTheEnd, bool awayAndBack)
+    /// <summary>What the player does in the menu before pressing free coins.</summary>
+    public enum Detour
     {
-        int videos = 0, appOpens = 0, worldFrames = 0;
+        None,
+        /// <summary>Leaves the window for a second: back in it, the app-open ad shows.</summary>
+        AwayAndBack,
+        /// <summary>Clicks the banner at the top: its landing page opens.</summary>
+        BannerClicked,
+    }
+
+    /// <summary>
+    /// Plays 30 s from a fresh start as a player would: answers the consent form, closes the app-open ad and a landing
+    /// page after half a second and other ads as soon as they let it, presses free coins once the menu is up, and closes
+    /// the video after a second or once it has run to the end. Returns how many rewarded videos were shown, and how many
+    /// app-open ads and landing pages.
+    /// </summary>
+    private static (int Videos, int DetourAds) Record(LaunchOptions options, bool watchToTheEnd, Detour detour)
+    {
+        int videos = 0, detourAds = 0, worldFrames = 0, adFrames = 0;
         StagePresentation? lastAd = null;
         using RunDriver driver = RunDriver.Create(options, TextWriter.Null, TextWriter.Null)!;
         using (GameSession session = GameSession.Start(options, new SilentAudioBackend(), new ConsoleLog(TextWriter.Null, false),
@@ -60,21 +71,23 @@ public class AdReplayTests
             for (int i = 0; i < 30 * 60; i++)
             {
                 AdPress press = AdPress.None;
+                int banner = -1;
                 // As the window does before the frame's presses: minimised, or back.
-                if (awayAndBack) session.World.Platform.SetBackground(worldFrames is >= 140 and < 200);
+                if (detour == Detour.AwayAndBack) session.World.Platform.SetBackground(worldFrames is >= 140 and < 200);
                 if (ads.FullScreen is { } ad)
                 {
                     if (!ReferenceEquals(ad, lastAd))
                     {
                         if (ad.IsRewarded) videos++;
-                        if (ad.Kind == PresentationKind.AppOpen) appOpens++;
+                        if (ad.Kind is PresentationKind.AppOpen or PresentationKind.LandingPage) detourAds++;
                         lastAd = ad;
+                        adFrames = 0;
                     }
                     press = ad.Kind switch
                     {
                         PresentationKind.ConsentForm => AdPress.Consent,
                         _ when ad.IsRewarded => (watchToTheEnd ? ad.Completed : ad.Elapsed >= 1.0) ? AdPress.Close : AdPress.None,
-                        PresentationKind.AppOpen => ad.Elapsed >= 0.5 ? AdPress.Close : AdPress.None,
+                        PresentationKind.AppOpen or PresentationKind.LandingPage => adFrames++ >= 30 ? AdPress.Close : AdPress.None,
                         _ => ad.CanClose ? AdPress.Close : AdPress.None,
                     };
                 }
@@ -82,10 +95,14 @@ public class AdReplayTests
                 {
                     session.World.Input.Tap(Key.V); // the main menu is up after the start-up bar's 110 frames
                 }
-                driver.Frame(FrameTime, press, banner: -1);
+                else if (detour == Detour.BannerClicked && worldFrames == 170)
+                {
+                    banner = ads.Stage!.Banners.ToList().FindIndex(b => b.Drawn);
+                }
+                driver.Frame(FrameTime, press, banner);
             }
             Assert.Equal(0, driver.Finish());
         }
-        return (videos, appOpens);
+        return (videos, detourAds);
     }
 }

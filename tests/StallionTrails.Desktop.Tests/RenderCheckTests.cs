@@ -24,6 +24,10 @@ public class RenderCheckTests
         if (scene == "story") args.AddRange(new[] { "--level", "4" });
 
         BuiltProgram.Outcome run = BuiltProgram.Run(Timeout, null, args.ToArray());
+        // A loaded X server now and then refuses a new client, so the window never opens at all; one more try tells
+        // that apart from a game that cannot draw (the bench does the same).
+        if (run.ExitCode != 0 && (run.Stdout + run.Stderr).Contains("Failed to open display", StringComparison.Ordinal))
+            run = BuiltProgram.Run(Timeout, null, args.ToArray());
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{run.Stderr}");

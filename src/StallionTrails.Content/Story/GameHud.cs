@@ -94,6 +94,7 @@ public static class GameHud
         GameObject bottom = UiFactory.Panel(panel.Transform, "bottom text", Anchor.Top, new Vector2(0, 178), new Vector2(560, 54), blocks: false);
         UiText caption = UiFactory.Text(bottom.Transform, "text", "Win the race to make your mare proud: follow the purple flag.", Anchor.Stretch, Vector2.Zero, new Vector2(-24, 0), 22f, color: Palette.Text);
         caption.Wrap = true;
+        NarrowCanvas.Place(bottom, NarrowCanvas.Squarish, new Vector2(-42, 178), new Vector2(536, 54)); // as the messages that share its place
 
         GameObject saddleBox = UiFactory.Panel(panel.Transform, "saddles", Anchor.TopLeft, new Vector2(360, 16), new Vector2(120, 52), blocks: false);
         UiFactory.Image(saddleBox.Transform, "icon", Anchor.Left, new Vector2(10, 0), new Vector2(34, 34), Palette.Gold, UiShape.Icon, "saddle");

@@ -58,8 +58,9 @@ public static class HudMap
         // The large map sits over the whole play screen; the world runs on behind it.
         GameObject large = UiFactory.Backdrop(screen, "large map", new Rgba(6, 10, 14, 170));
         GameObject sheet = UiFactory.Panel(large.Transform, "large map panel", Anchor.Center, new Vector2(-150, 0), new Vector2(640, 680), new Rgba(16, 22, 30, 235));
-        UiFactory.Text(sheet.Transform, "title", "Map", Anchor.Top, new Vector2(0, 10), new Vector2(300, 40), 30f, color: Palette.Gold);
-        UiFactory.Text(sheet.Transform, "north", "N", Anchor.TopRight, new Vector2(-22, 14), new Vector2(36, 32), 24f, color: Palette.TextDim);
+        // The title and the north mark keep to the sheet's left: its top centre and right lie under the top-centre banner.
+        UiFactory.Text(sheet.Transform, "title", "Map", Anchor.TopLeft, new Vector2(24, 10), new Vector2(80, 40), 30f, TextAlign.Left, Palette.Gold);
+        UiFactory.Text(sheet.Transform, "north", "N", Anchor.TopLeft, new Vector2(104, 14), new Vector2(36, 32), 24f, TextAlign.Left, Palette.TextDim);
         GameObject largeView = UiFactory.Group(sheet.Transform, "large map view", Anchor.Bottom, new Vector2(0, -16), new Vector2(608, 608));
         var largeMinimap = largeView.AddComponent<UiMinimap>();
         largeMinimap.Terrain = terrain;

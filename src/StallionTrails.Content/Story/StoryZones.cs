@@ -244,6 +244,8 @@ internal static class StoryZones
     {
         // As wide as the hint line above, clear of the map column at the right.
         GameObject box = UiFactory.Panel(parent, name, Anchor.Top, new Vector2(0, top), new Vector2(560, 54), blocks: false);
+        // At 4:3 the map column comes within the middle's reach: a little narrower and left of the middle, clear of it and the counters.
+        NarrowCanvas.Place(box, NarrowCanvas.Squarish, new Vector2(-42, top), new Vector2(536, 54));
         UiText t = UiFactory.Text(box.Transform, "text", text, Anchor.Stretch, Vector2.Zero, new Vector2(-24, 0), 22f, color: color);
         t.Wrap = true;
         box.SetActive(false);

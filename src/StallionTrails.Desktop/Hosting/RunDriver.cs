@@ -29,6 +29,8 @@ internal sealed class RunDriver : IDisposable
     private World? _world;
     private AdHost? _ads;
     private string? _parted;
+    /// <summary>Run time the world was held still behind full-screen ads (run time counts those frames too).</summary>
+    private double _heldStill;
 
     private RunDriver(LaunchOptions options, TextWriter stdout, ReplayFile? replay)
     {
@@ -136,6 +138,7 @@ internal sealed class RunDriver : IDisposable
                 return;
             }
             ads.AdvanceWhilePaused(seconds);
+            _heldStill += seconds;
             _recorder?.CaptureHeldStill(seconds, press);
             return;
         }
@@ -183,7 +186,7 @@ internal sealed class RunDriver : IDisposable
         }
         if (_playback is not null)
             _stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Replayed {_playback.FrameCount} frames ({Clock(world.Time.UnscaledTime)} of run time)."));
+                $"Replayed {_playback.FrameCount} frames ({Clock(world.Time.UnscaledTime + _heldStill)} of run time)."));
         if (_pilot is null) return 0;
 
         int level = world.Preferences.GetInt(PrefKeys.LevelLoad);

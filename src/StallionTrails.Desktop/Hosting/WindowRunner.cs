@@ -34,6 +34,9 @@ internal static class WindowRunner
             stderr.WriteLine($"stallion-trails: {DisplayProbe.NoDisplay}");
             return 1;
         }
+        TraceLogLevel traceLevel = options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
+        var early = new List<string>();
+        IAudioBackend audio;
         using (display)
         {
             if (options.ScreenshotPath is { } shotPath && ScreenCapture.PrepareFolder(shotPath) is { } shotProblem)
@@ -41,13 +44,18 @@ internal static class WindowRunner
                 stderr.WriteLine($"stallion-trails: cannot save the screenshot to '{shotPath}': {shotProblem}.");
                 return 1;
             }
-            Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+            Raylib.SetTraceLogLevel(traceLevel);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // The sound device is looked for while the window opens: either takes a sizeable part of start-up
+            // (a machine without a sound device spends about 0.15 s finding none), and neither needs the other.
+            // Nothing is printed until both are done, as the search may point the output at nothing meanwhile.
+            Task<IAudioBackend> opening = Task.Run(() => RaylibAudioBackend.Open(early.Add, options.Verbose, traceLevel));
             Raylib.InitWindow(Width, Height, Title);
+            audio = opening.GetAwaiter().GetResult();
         }
-        TraceLogLevel traceLevel = options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
         if (!Raylib.IsWindowReady())
         {
+            (audio as IDisposable)?.Dispose();
             stderr.WriteLine("stallion-trails: the window could not be opened (is DISPLAY set?). Use --headless to run without one.");
             return 1;
         }
@@ -55,8 +63,6 @@ internal static class WindowRunner
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(options.TargetFps);
 
-        var early = new List<string>();
-        IAudioBackend audio = RaylibAudioBackend.Open(early.Add, options.Verbose, traceLevel);
         int status;
         try
         {

@@ -14,6 +14,8 @@ public sealed class Partner : Behaviour
 {
     public const float RayTurn = 30f;
     public const float FollowFrom = 5f;
+    /// <summary>How near a follower comes to where the stallion lies once he has fallen: his body on its side and her head stay apart.</summary>
+    public const float FallenRoom = 4.5f;
     public const float FastBeyond = 6f;
     public const float FastSpeed = 5f;
     public const float SlowSpeed = 2f;
@@ -128,6 +130,13 @@ public sealed class Partner : Behaviour
                 Canvas?.SetActive(true);
                 Distance = Vector3.Distance(Transform.Position, Player.Transform.Position);
                 if (Agent is not null) Agent.Speed = Distance > FastBeyond ? FastSpeed : SlowSpeed;
+                // He has fallen: she comes up to him, but her agent would walk on into his body, so she halts short of it.
+                if (!Player.ActiveInHierarchy && Distance < FallenRoom)
+                {
+                    if (Agent is not null && Agent.HasPath) Agent.ResetPath();
+                    Idle_Ant();
+                    return;
+                }
                 if (Distance >= FollowFrom)
                 {
                     Follow_Player();

@@ -55,6 +55,12 @@ public class BannerPlacementTests
             Find(run.World, action).SetActive(true);
         foreach (BannerAdPosition position in SafePositions) Check(run.World, Standard(ads, position), "play", problems);
         Check(run.World, Secondary(run.World), "play", problems);
+        // The large map opens over the play screen, banner and all.
+        GameObject largeMap = Find(run.World, "large map");
+        largeMap.SetActive(true);
+        foreach (BannerAdPosition position in SafePositions) Check(run.World, Standard(ads, position), "large map", problems);
+        Check(run.World, Secondary(run.World), "large map", problems);
+        largeMap.SetActive(false);
         for (int screen = 1; screen < run.Screen.PlayScreen.Count; screen++)
         {
             Play_Screen.Number = screen;

@@ -65,9 +65,51 @@ public class CameraClearanceTests
         Assert.Equal(8f, Vector3.Distance(cam.Transform.Position, horse.Transform.Position), 1);
     }
 
-    private sealed class VectorClose : IEqualityComparer<Vector3>
+    [Theory]
+    [InlineData(4f)]   // half-way between them: the camera goes as high as it may
+    [InlineData(6.5f)] // where she follows him, under the camera: it moves back until she shows whole and looks over her
+    public void The_camera_makes_room_gently_to_look_over_the_mare_following_him_and_settles_once_she_is_aside(float behind)
     {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+        var world = new World();
+        var host = new HeadlessHost(world);
+        GameObject horse = world.CreateObject("horse");
+        horse.Transform.Position = new Vector3(0, 1.6f, 0);
+        GameObject mare = world.CreateObject("mare");
+        mare.Transform.Position = new Vector3(5, 0, -behind);
+        GameObject cam = world.CreateObject("camera");
+        var follow = cam.AddComponent<cameraaafollow>();
+        follow.target = horse.Transform;
+        follow.offsetPosition = new Vector3(0, 1.9f, -8f);
+        var clearance = cam.AddComponent<CameraClearance>();
+        clearance.Follow = follow;
+        var view = new FamilyView(mare.Transform, 2.8f, 1.6f);
+        clearance.Family.Add(view);
+
+        host.RunSeconds(1f);
+        Assert.Equal(new Vector3(0, 3.5f, -8f), cam.Transform.Position, new VectorClose()); // beside the line, she is not in the way
+
+        mare.Transform.Position = new Vector3(0, 0, -behind);
+        host.Step();
+        Assert.InRange(cam.Transform.Position.Z, -8.4f, -8f); // not at once
+        host.RunSeconds(4f);
+        Vector3 c = cam.Transform.Position;
+        Assert.True(-c.Z >= Math.Min(behind + view.Radius + clearance.FamilyRoom, 8f + clearance.MaxBack) - 0.05f, $"the camera stands {-c.Z - behind:0.00} m behind her");
+        Assert.True(-c.Z <= 8f + clearance.MaxBack + 1e-3f && c.Y <= 1.6f + 1.9f * -c.Z / 8f + clearance.MaxLift + 1e-3f);
+        // The line to his legs passes over her (her head is on his side of her), and the camera still looks at him.
+        float legs = horse.Transform.Position.Y - clearance.SightDrop, head = behind - 0.6f * view.Radius;
+        float overHer = legs + (c.Y - legs) * head / -c.Z;
+        bool highest = c.Y >= 1.6f + 1.9f * -c.Z / 8f + clearance.MaxLift - 0.05f; // right behind him, no lift is enough
+        Assert.True(overHer >= view.Height || highest, $"the line to the stallion passes {overHer:0.00} m up where she is {view.Height} m high");
+        Assert.Equal(Vector3.Normalize(horse.Transform.Position - c), cam.Transform.Forward, new VectorClose());
+
+        mare.Transform.Position = new Vector3(-6, 0, -behind);
+        host.RunSeconds(8f);
+        Assert.Equal(new Vector3(0, 3.5f, -8f), cam.Transform.Position, new VectorClose(0.05f));
+    }
+
+    private sealed class VectorClose(float within = 1e-3f) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < within;
         public int GetHashCode(Vector3 v) => 0;
     }
 }
