@@ -16,7 +16,7 @@ public class LayoutTests
 
     private static void Check(World world, string where, List<string> problems)
     {
-        foreach ((int w, int h) in Sizes) problems.AddRange(LayoutInspector.Problems(world, w, h, where));
+        foreach ((int w, int h) in Sizes) problems.AddRange(LayoutAudit.Problems(world, w, h, where));
     }
 
     /// <summary>A UI element by name, shown or hidden.</summary>

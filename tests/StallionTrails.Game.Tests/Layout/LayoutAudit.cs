@@ -8,7 +8,7 @@ namespace StallionTrails.Game.Tests.Layout;
 /// would see as broken: a text wider or taller than its box, a part of a button or panel (a key badge, a
 /// label, a map button) outside it, two controls on top of each other, anything off the screen.
 /// </summary>
-internal static class LayoutInspector
+internal static class LayoutAudit
 {
     private const float Slack = 1f; // pixels
 
