@@ -48,13 +48,13 @@ public sealed class Enemy_still : Foe
             return;
         }
 
+        // Its sight rays turn only while it holds no target.
         if (!Enemy_insight)
         {
+            CreatureMoves.TurnRays(Ray_rotater, RayTurn);
             for (int i = 0; i < Ray_rotater.Count; i++)
             {
-                GameObject ray = Ray_rotater[i];
-                ray.Transform.Rotate(Vector3.UnitY, RayTurn);
-                GameObject? seen = Sight(ray, PartnerTag);
+                GameObject? seen = Sight(Ray_rotater[i], PartnerTag);
                 if (seen is not null && !Enemy_insight) TakeTarget(seen);
             }
         }
