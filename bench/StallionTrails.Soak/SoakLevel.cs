@@ -28,26 +28,27 @@ public sealed record SoakLevel(int Round, int Level, IReadOnlyList<HeapSample> H
         get
         {
             double worst = 0;
-            int half = Heap.Count / 2;
-            foreach (var group in Heap.Select((h, i) => (h, Second: i >= half)).GroupBy(x => (x.h.Scene, x.h.LoadedAtLevel, x.h.StoredLevel)))
-            {
-                long[] first = group.Where(x => !x.Second).Select(x => x.h.Bytes).ToArray();
-                long[] second = group.Where(x => x.Second).Select(x => x.h.Bytes).ToArray();
-                if (first.Length < 2 || second.Length < 2) continue;
+            foreach ((long[] first, long[] second) in LikeForLike())
                 worst = Math.Max(worst, 100.0 * (second.Min() - first.Max()) / first.Max());
-            }
             return worst;
         }
     }
 
     /// <summary>How many samples had a like one in the other half to be compared with.</summary>
-    public int ComparedSamples
+    public int ComparedSamples => LikeForLike().Sum(g => g.First.Length + g.Second.Length);
+
+    /// <summary>
+    /// The samples of each scene, loaded-at level and stored level, split into this stretch's first and second half;
+    /// only groups with at least two samples in each half.
+    /// </summary>
+    private IEnumerable<(long[] First, long[] Second)> LikeForLike()
     {
-        get
+        int half = Heap.Count / 2;
+        foreach (var group in Heap.Select((h, i) => (h, Second: i >= half)).GroupBy(x => (x.h.Scene, x.h.LoadedAtLevel, x.h.StoredLevel)))
         {
-            int half = Heap.Count / 2;
-            return Heap.Select((h, i) => (h, Second: i >= half)).GroupBy(x => (x.h.Scene, x.h.LoadedAtLevel, x.h.StoredLevel))
-                .Where(g => g.Count(x => !x.Second) >= 2 && g.Count(x => x.Second) >= 2).Sum(g => g.Count());
+            long[] first = group.Where(x => !x.Second).Select(x => x.h.Bytes).ToArray();
+            long[] second = group.Where(x => x.Second).Select(x => x.h.Bytes).ToArray();
+            if (first.Length >= 2 && second.Length >= 2) yield return (first, second);
         }
     }
 }
