@@ -83,18 +83,9 @@ internal static class AdsIdleBenchmark
         if (level is not null)
         {
             new HeadlessHost(world).Step(120); // the same two seconds as with the networks, so both levels are at the same moment
-            IntoPlay(world);
+            HeadlessLevels.IntoPlay(world);
         }
         return world;
-    }
-
-    /// <summary>Past the level's objective screen, as <see cref="HeadlessLevels.Playing"/> does.</summary>
-    private static void IntoPlay(World world)
-    {
-        var host = new HeadlessHost(world);
-        host.RunSeconds(0.3f);
-        world.FindObjectOfType<Play_Screen>()?.Onclick_Playscreen(Play_Screen.Play);
-        host.RunSeconds(3f);
     }
 
     private static World WithBanners(int? level)
@@ -104,7 +95,7 @@ internal static class AdsIdleBenchmark
         world.Platform.OverrideReachability(NetworkReachability.ReachableViaLocalArea);
         var host = new HeadlessHost(world);
         host.Step(120);
-        if (level is not null) IntoPlay(world);
+        if (level is not null) HeadlessLevels.IntoPlay(world);
         MarloTeskControllerUpdate ads = MarloTeskControllerUpdate.Instance!;
         if (ads.bannerView is null)
         {

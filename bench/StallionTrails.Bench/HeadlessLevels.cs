@@ -149,10 +149,16 @@ internal static class HeadlessLevels
     public static World Playing(int level)
     {
         World w = GameBootstrap.CreateWorld(null, level);
-        var host = new HeadlessHost(w);
-        host.RunSeconds(0.3f);
-        w.FindObjectOfType<Play_Screen>()?.Onclick_Playscreen(Play_Screen.Play);
-        host.RunSeconds(3f);
+        IntoPlay(w);
         return w;
+    }
+
+    /// <summary>Takes a world on a story level past its objective screen and spends the stops that screen scheduled.</summary>
+    public static void IntoPlay(World world)
+    {
+        var host = new HeadlessHost(world);
+        host.RunSeconds(0.3f);
+        world.FindObjectOfType<Play_Screen>()?.Onclick_Playscreen(Play_Screen.Play);
+        host.RunSeconds(3f);
     }
 }
