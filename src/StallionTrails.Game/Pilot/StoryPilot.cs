@@ -62,6 +62,7 @@ public sealed partial class StoryPilot
         Input.Move = Vector2.Zero;
         Input.Look = Vector2.Zero;
         Input.SetKey(Key.Shift, false);
+        _creaturesSeen = false;
         if (State != PilotState.Playing) return;
 
         float dt = _world.Time.UnscaledDeltaTime > 0f ? _world.Time.UnscaledDeltaTime : 1f / 60f;
