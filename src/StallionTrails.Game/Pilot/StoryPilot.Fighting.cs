@@ -175,13 +175,16 @@ public sealed partial class StoryPilot
         return false;
     }
 
-    /// <summary>The nearest shown object with <paramref name="tag"/> lying free within reach of a ride.</summary>
-    private GameObject? Nearest(string tag, Transform horse, Transform? skipNear)
+    /// <summary>
+    /// The nearest shown object with <paramref name="tag"/> lying free within <paramref name="range"/>: not carried by him,
+    /// not given up, and neither held by nor lying by <paramref name="skipNear"/> (the mare: that is hers to take).
+    /// </summary>
+    private GameObject? Nearest(string tag, Transform horse, Transform? skipNear, float range = SupplyRange)
     {
         _found.Clear();
         _world.Registry.FindAllWithTag(tag, _found);
         GameObject? best = null;
-        float bestDist = SupplyRange;
+        float bestDist = range;
         for (int i = 0; i < _found.Count; i++)
         {
             GameObject o = _found[i];
