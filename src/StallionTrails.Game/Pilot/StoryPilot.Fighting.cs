@@ -125,15 +125,9 @@ public sealed partial class StoryPilot
     private bool GetFit(level_1 story, float dt)
     {
         Transform horse = story.Player!.Transform;
-        Player? player = story.Player.GetComponent<Player>();
-        float health = player?.healthbar?.FillAmount ?? 1f;
         Input.SetKey(Key.E, false);
-        if (health >= FitToFight) return false;
-        if (Prefs.GetInt(PrefKeys.Saddle) > 0)
-        {
-            Press(Key.H, "healing with a saddle", 0.8f);
-            return true;
-        }
+        if (Health(story) >= FitToFight) return false;
+        if (HealWithSaddle()) return true;
         GameObject? saddle = Nearest("saddle", horse, null);
         if (saddle is not null && Pursue(saddle))
         {
@@ -155,6 +149,17 @@ public sealed partial class StoryPilot
         Input.Move = Steering.Face(horse, at, 0.15f);
         // Eating goes on while the key is held; a food item the stallion cannot reach is given up after a while.
         Input.SetKey(Key.E, Clock - _eatingSince < 6.0);
+        return true;
+    }
+
+    /// <summary>His health bar's fill; 1 while none shows, so he never heals or rides for supplies without one.</summary>
+    private static float Health(level_1 story) => story.Player?.GetComponent<Player>()?.healthbar?.FillAmount ?? 1f;
+
+    /// <summary>Heals with one of the saddles he holds; false when he holds none.</summary>
+    private bool HealWithSaddle()
+    {
+        if (Prefs.GetInt(PrefKeys.Saddle) <= 0) return false;
+        Press(Key.H, "healing with a saddle", 0.8f);
         return true;
     }
 
@@ -297,12 +302,7 @@ public sealed partial class StoryPilot
     private void Fight(level_1 story, GameObject enemy, float dt, bool retarget = true)
     {
         Transform horse = story.Player!.Transform;
-        Player? player = story.Player.GetComponent<Player>();
-        if (player?.healthbar is { } bar && bar.FillAmount < HealBelow && Prefs.GetInt(PrefKeys.Saddle) > 0)
-        {
-            Press(Key.H, "healing with a saddle", 0.8f);
-            return;
-        }
+        if (Health(story) < HealBelow && HealWithSaddle()) return;
         Vector3 at = enemy.Transform.Position;
         float d = Steering.FlatDistance(horse, at);
         bool charging = Charging(enemy, horse);
@@ -372,7 +372,7 @@ public sealed partial class StoryPilot
         {
             // Too close to land a blow: step away from it. Wedged in (another creature or a tree on the far side),
             // he turns out sideways instead.
-            float speed = MathF.Abs(story.Player.GetComponent<HorseRider>()?.Speed ?? 0f);
+            float speed = MathF.Abs(Speed(story));
             double now = _world.Time.Time;
             if (speed >= 0.3f || now - _wedgedSeen > 0.1) _wedgedSince = now;
             _wedgedSeen = now;
