@@ -1,4 +1,5 @@
 using System.Numerics;
+using StallionTrails.Engine;
 
 namespace StallionTrails.Game.Horse;
 
@@ -53,49 +54,13 @@ public sealed class ViewBlockers
                 for (int i = 0; i < ids.Count; i++)
                 {
                     int id = ids[i];
-                    float t = id >= 0 ? SphereEntry(_spheres[id], from, d) : BoxEntry(_boxes[~id], from, d);
+                    float t = id >= 0
+                        ? ShapeRays.SphereEntry(_spheres[id].Centre, _spheres[id].Radius, from, to)
+                        : ShapeRays.BoxEntry(_boxes[~id].Min, _boxes[~id].Max, from, to);
                     if (t < best) best = t;
                 }
             }
         return best;
-    }
-
-    private static float SphereEntry((Vector3 Centre, float Radius) s, Vector3 o, Vector3 d)
-    {
-        Vector3 m = o - s.Centre;
-        float c = m.LengthSquared() - s.Radius * s.Radius;
-        if (c <= 0f) return 1f; // starts inside
-        float a = d.LengthSquared();
-        if (a < 1e-8f) return 1f;
-        float b = Vector3.Dot(m, d);
-        float disc = b * b - a * c;
-        if (disc < 0f) return 1f;
-        float t = (-b - MathF.Sqrt(disc)) / a;
-        return t >= 0f && t < 1f ? t : 1f;
-    }
-
-    private static float BoxEntry((Vector3 Min, Vector3 Max) b, Vector3 o, Vector3 d)
-    {
-        if (o.X > b.Min.X && o.X < b.Max.X && o.Y > b.Min.Y && o.Y < b.Max.Y && o.Z > b.Min.Z && o.Z < b.Max.Z) return 1f;
-        float enter = 0f, exit = 1f;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            float lo = axis == 0 ? b.Min.X : axis == 1 ? b.Min.Y : b.Min.Z;
-            float hi = axis == 0 ? b.Max.X : axis == 1 ? b.Max.Y : b.Max.Z;
-            if (MathF.Abs(da) < 1e-8f)
-            {
-                if (oa < lo || oa > hi) return 1f;
-                continue;
-            }
-            float t1 = (lo - oa) / da, t2 = (hi - oa) / da;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            enter = MathF.Max(enter, t1);
-            exit = MathF.Min(exit, t2);
-            if (enter > exit) return 1f;
-        }
-        return enter;
     }
 
     private void Index(int id, Vector3 min, Vector3 max)
