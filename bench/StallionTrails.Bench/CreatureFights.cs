@@ -51,12 +51,7 @@ internal static class CreatureFights
         for (int i = 0; i < frames; i++)
         {
             KeepAlive(world, f);
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            world.Step(host.FrameTime);
-            long dt = Stopwatch.GetTimestamp() - t0;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-            times[i] = dt * 1e6 / Stopwatch.Frequency;
+            times[i] = TimedFrame(world, host.FrameTime, ref bytes);
             foreach (Foe foe in f.Foes) if (foe.canvas?.ActiveSelf == true) striking++;
         }
         double plansPerSecond = (Plans(f) - plans0) / (frames * host.FrameTime);
@@ -118,16 +113,29 @@ internal static class CreatureFights
     private static void KeepAlive(World world, Fighters f)
     {
         world.Preferences.SetFloat(PrefKeys.Health, 100f);
-        foreach (Foe foe in f.Foes)
-        {
-            foe.health = foe.maxhealth;
-            if (foe.healthbar is not null) foe.healthbar.FillAmount = 1f;
-        }
+        foreach (Foe foe in f.Foes) TopUp(foe);
         foreach (Partner p in f.Family)
         {
             p.Health = p.Maxhealth;
             if (p.Phealthbar is not null) p.Phealthbar.FillAmount = 1f;
         }
+    }
+
+    private static void TopUp(Foe foe)
+    {
+        foe.health = foe.maxhealth;
+        if (foe.healthbar is not null) foe.healthbar.FillAmount = 1f;
+    }
+
+    /// <summary>Steps the world one frame: the microseconds it took, with the bytes it allocated added to <paramref name="bytes"/>.</summary>
+    private static double TimedFrame(World world, float frameTime, ref long bytes)
+    {
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        world.Step(frameTime);
+        long dt = Stopwatch.GetTimestamp() - t0;
+        bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        return dt * 1e6 / Stopwatch.Frequency;
     }
 
     private static int Plans(Fighters f)
@@ -171,11 +179,7 @@ internal static class CreatureFights
             stallion.Transform.SetPositionAndRotation(new Vector3(MathF.Cos(angle) * Radius, 0, MathF.Sin(angle) * Radius),
                 Rotations.FromEuler(0, -angle * 180f / MathF.PI, 0));
             world.Preferences.SetFloat(PrefKeys.Health, 100f);
-            foreach (Enemy w in wolves)
-            {
-                w.health = w.maxhealth;
-                if (w.healthbar is not null) w.healthbar.FillAmount = 1f;
-            }
+            foreach (Enemy w in wolves) TopUp(w);
         }
         for (int i = 0; i < 120; i++) { Gallop(); host.Step(); }
         var sw = Stopwatch.StartNew();
@@ -187,12 +191,7 @@ internal static class CreatureFights
         for (int i = 0; i < frames; i++)
         {
             Gallop();
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            world.Step(host.FrameTime);
-            long dt = Stopwatch.GetTimestamp() - t0;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-            times[i] = dt * 1e6 / Stopwatch.Frequency;
+            times[i] = TimedFrame(world, host.FrameTime, ref bytes);
             foreach (Enemy w in wolves) if (w.Player_attack) engaged++;
         }
         long plans = -plans0;

@@ -120,11 +120,7 @@ public sealed class Enemy : Foe
     /// <summary>Runs at the stallion.</summary>
     public void Chase()
     {
-        if (Player is null) return;
-        if (Agent is not null) Agent.IsStopped = false;
-        Fade(move, 0.5f);
-        TurnToward(Player.Transform.Position, 10f * World.Time.DeltaTime);
-        RunTo(Player.Transform.Position);
+        if (Player is not null) ChaseTo(Player.Transform.Position, move, 10f);
     }
 
     /// <summary>Stands and strikes the stallion when the strike ray finds him.</summary>
@@ -143,14 +139,7 @@ public sealed class Enemy : Foe
         // two blows it is not cast at all.
         bool nearlyBeaten = healthbar is not null && healthbar.FillAmount <= 0.2f;
         if (!(firerate || nearlyBeaten) || !StrikeRayMeetsPlayer(StrikeReach)) return;
-        GameObject struck = hit.Collider.GameObject;
-        if (firerate)
-        {
-            struck.GetComponent<Horse.Player>()?.power(PlayerDamage);
-            Landed(onStallion: true);
-            Waitforfire();
-            firerate = false;
-        }
+        if (firerate) StrikeStallion(PlayerDamage);
         // Nearly beaten, it gives everything: the next hit of any size finishes it.
         if (nearlyBeaten)
         {

@@ -48,13 +48,13 @@ public sealed class Enemy_still : Foe
             return;
         }
 
+        // Its sight rays turn only while it holds no target.
         if (!Enemy_insight)
         {
+            CreatureMoves.TurnRays(Ray_rotater, RayTurn);
             for (int i = 0; i < Ray_rotater.Count; i++)
             {
-                GameObject ray = Ray_rotater[i];
-                ray.Transform.Rotate(Vector3.UnitY, RayTurn);
-                GameObject? seen = Sight(ray, PartnerTag);
+                GameObject? seen = Sight(Ray_rotater[i], PartnerTag);
                 if (seen is not null && !Enemy_insight) TakeTarget(seen);
             }
         }
@@ -101,11 +101,7 @@ public sealed class Enemy_still : Foe
     /// <summary>Runs at the stallion.</summary>
     public void Chase()
     {
-        if (player is null) return;
-        if (Agent is not null) Agent.IsStopped = false;
-        Fade(runanimation, 0.5f);
-        TurnToward(player.Transform.Position, 3f * World.Time.DeltaTime);
-        RunTo(player.Transform.Position);
+        if (player is not null) ChaseTo(player.Transform.Position, runanimation, 3f);
     }
 
     /// <summary>Strikes the stallion when the strike ray finds him; the agent walks on to where the chase sent it.</summary>
@@ -116,11 +112,7 @@ public sealed class Enemy_still : Foe
         Fade(attackanimation, 0.5f);
         // Between two blows the strike ray could change nothing: it is cast only when the blow may hurt.
         if (!firerate || !StrikeRayMeetsPlayer(StrikeReach)) return;
-        GameObject struck = hit.Collider.GameObject;
-        struck.GetComponent<Horse.Player>()?.power(attack_power);
-        Landed(onStallion: true);
-        Waitforfire();
-        firerate = false;
+        StrikeStallion(attack_power);
     }
 
     /// <summary>Waits in place in its idle clip.</summary>

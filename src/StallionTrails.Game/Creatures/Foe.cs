@@ -222,8 +222,7 @@ public abstract class Foe : Behaviour
             if (firerate)
             {
                 if (!StrikeTarget(target, mare)) return;
-                Waitforfire();
-                firerate = false;
+                Cooldown();
             }
         }
 
@@ -251,6 +250,30 @@ public abstract class Foe : Behaviour
             Landed(onStallion: false);
         }
         return true;
+    }
+
+    /// <summary>Runs at <paramref name="at"/> in the running clip, turning toward it at <paramref name="turnRate"/> a second.</summary>
+    protected void ChaseTo(Vector3 at, string runClip, float turnRate)
+    {
+        if (Agent is not null) Agent.IsStopped = false;
+        Fade(runClip, 0.5f);
+        TurnToward(at, turnRate * World.Time.DeltaTime);
+        RunTo(at);
+    }
+
+    /// <summary>The strike ray found the stallion: he takes <paramref name="damage"/>, and the cooldown starts.</summary>
+    protected void StrikeStallion(float damage)
+    {
+        hit.Collider.GameObject.GetComponent<Horse.Player>()?.power(damage);
+        Landed(onStallion: true);
+        Cooldown();
+    }
+
+    /// <summary>Holds further damage back until the strike clip has played through.</summary>
+    private void Cooldown()
+    {
+        Waitforfire();
+        firerate = false;
     }
 
     /// <summary>A strike that did damage: counted, heard, and felt when it landed on the stallion.</summary>

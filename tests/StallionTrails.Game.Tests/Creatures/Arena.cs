@@ -33,11 +33,24 @@ internal sealed class Arena
     public Player Player { get; }
 
     /// <summary>A predator <paramref name="distance"/> m in front of the stallion, facing him.</summary>
-    public Enemy Predator(float distance, float side = 0f) =>
-        StoryActors.Predator(World, "predator", new Vector3(side, 0, distance), 180f, null, CreatureTable.Predator);
+    public Enemy Predator(float distance, float side = 0f) => Predator(new Vector3(side, 0, distance));
 
-    public Enemy_still Rival(float distance, float side = 0f) =>
-        StoryActors.StillRival(World, "rival", new Vector3(side, 0, distance), 180f, null, CreatureTable.AttackerRival);
+    public Enemy_still Rival(float distance, float side = 0f) => Rival(new Vector3(side, 0, distance));
+
+    /// <summary>A predator set down at a point, facing the stallion's side of the field.</summary>
+    public Enemy Predator(Vector3 at) =>
+        StoryActors.Predator(World, "predator", at, 180f, null, CreatureTable.Predator);
+
+    public Enemy_still Rival(Vector3 at) =>
+        StoryActors.StillRival(World, "rival", at, 180f, null, CreatureTable.AttackerRival);
+
+    /// <summary>Makes <paramref name="foe"/> hold <paramref name="target"/>, as if its sight had found it.</summary>
+    public static void Hold(Foe foe, GameObject target)
+    {
+        if (foe is Enemy e) e.Enemy_ = target;
+        else ((Enemy_still)foe).Enemy = target;
+        foe.Enemy_insight = true;
+    }
 
     public Partner Mare(Vector3 at, float yaw = 0f) =>
         StoryActors.FamilyHorse(World, "mare", StoryActors.MareCoat, 1f, at, yaw, null, CreatureTable.Mare);

@@ -95,7 +95,7 @@ public class EnemyTests
     {
         var arena = new Arena();
         var at = new Vector3(0, 0, 30); // far from the stallion: it wanders and sweeps
-        Enemy wolf = StoryActorsFor.Predator(arena, at);
+        Enemy wolf = arena.Predator(at);
         wolf.WanderSpeed = 0f; // it looks round on the spot
         Partner mare = arena.Mare(at + new Vector3(mareOff, 0, 0));
         mare.Ray_rotater.Clear(); // and she does not go for it first
@@ -144,11 +144,9 @@ public class HuntTests
         var arena = new Arena();
         Partner mare = arena.Mare(MareAt, yaw: 180f);
         Foe foe = rival
-            ? StoryActorsFor.Rival(arena, MareAt + new Vector3(0, 0, distance))
-            : StoryActorsFor.Predator(arena, MareAt + new Vector3(0, 0, distance));
-        if (foe is Enemy e) e.Enemy_ = mare.GameObject;
-        else ((Enemy_still)foe).Enemy = mare.GameObject;
-        foe.Enemy_insight = true;
+            ? arena.Rival(MareAt + new Vector3(0, 0, distance))
+            : arena.Predator(MareAt + new Vector3(0, 0, distance));
+        Arena.Hold(foe, mare.GameObject);
         return (arena, foe, mare);
     }
 
@@ -226,14 +224,4 @@ public class HuntTests
         Assert.False(foe2.Enemy_insight);
         Assert.Null(((Enemy_still)foe2).Enemy);
     }
-}
-
-/// <summary>Creatures set down at a point, facing the stallion's side of the field.</summary>
-internal static class StoryActorsFor
-{
-    public static Enemy Predator(Arena arena, Vector3 at) =>
-        StallionTrails.Content.StoryActors.Predator(arena.World, "predator", at, 180f, null, StallionTrails.Content.CreatureTable.Predator);
-
-    public static Enemy_still Rival(Arena arena, Vector3 at) =>
-        StallionTrails.Content.StoryActors.StillRival(arena.World, "rival", at, 180f, null, StallionTrails.Content.CreatureTable.AttackerRival);
 }

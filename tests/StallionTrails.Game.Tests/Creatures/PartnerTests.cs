@@ -34,7 +34,7 @@ public class PartnerTests
     {
         var arena = new Arena();
         Partner mare = arena.Mare(new Vector3(20, 0, 0));
-        Enemy wolf = StoryActorsFor.Predator(arena, new Vector3(20, 0, 3f));
+        Enemy wolf = arena.Predator(new Vector3(20, 0, 3f));
         wolf.can_attack = true; // it stands and takes it
         wolf.Enemy_ = arena.Stallion;
         wolf.Enemy_insight = true;
@@ -62,12 +62,10 @@ public class PartnerTests
         var arena = new Arena();
         var at = new Vector3(0, 0, -30);
         Partner mare = arena.Mare(at);
-        Foe foe = rival ? StoryActorsFor.Rival(arena, at + new Vector3(off, 0, 0)) : StoryActorsFor.Predator(arena, at + new Vector3(off, 0, 0));
+        Foe foe = rival ? arena.Rival(at + new Vector3(off, 0, 0)) : arena.Predator(at + new Vector3(off, 0, 0));
         foe.Ray_rotater.Clear(); // it does not go for her first
         foe.can_attack = true;
-        foe.Enemy_insight = true; // and stands still, called off, holding nothing that moves it
-        if (foe is Enemy e) e.Enemy_ = arena.Stallion;
-        else ((Enemy_still)foe).Enemy = arena.Stallion;
+        Arena.Hold(foe, arena.Stallion); // and stands still, called off, holding nothing that moves it
         arena.Frames(14); // five rays turning 30 degrees a frame look all round in 12 frames
 
         Assert.Equal(seen ? foe.GameObject : null, mare.enemy);
