@@ -118,20 +118,13 @@ public sealed record AdSimulationSettings
                     settings = settings with { Consent = status };
                     break;
                 case "secondary":
-                    if (!TrySwitch(value, "on", "off", out bool units))
-                    {
-                        error = $"secondary needs on or off, not '{value}'";
-                        return false;
-                    }
-                    settings = settings with { SecondaryUnits = units };
-                    break;
                 case "autoclose":
-                    if (!TrySwitch(value, "on", "off", out bool auto))
+                    if (!TrySwitch(value, "on", "off", out bool on))
                     {
-                        error = $"autoclose needs on or off, not '{value}'";
+                        error = $"{key} needs on or off, not '{value}'";
                         return false;
                     }
-                    settings = settings with { AutoClose = auto };
+                    settings = key == "secondary" ? settings with { SecondaryUnits = on } : settings with { AutoClose = on };
                     break;
                 default:
                     error = $"unknown key '{key}'";

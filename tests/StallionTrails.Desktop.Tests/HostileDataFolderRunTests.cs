@@ -81,13 +81,20 @@ public class HostileDataFolderRunTests
 
     private const string ValidSave = """{"version": 1, "ints": {"coins": 160}}""";
 
-    [SkippableFact, SupportedOSPlatform("linux")]
-    public void An_unreadable_file_is_moved_aside_as_it_is_and_the_next_save_works()
+    /// <summary>A fresh data folder holding a good save, for a run as an ordinary user (skipped where there is none).</summary>
+    private static string FolderWithValidSaveForOrdinaryUser(out string prefs)
     {
         Skip.IfNot(OperatingSystem.IsLinux() && BuiltProgram.CanRunAsOrdinaryUser, "needs Linux permissions and, as root, setpriv");
         string data = BuiltProgram.TempDir();
-        string prefs = Path.Combine(data, "prefs.json");
+        prefs = Path.Combine(data, "prefs.json");
         File.WriteAllText(prefs, ValidSave);
+        return data;
+    }
+
+    [SkippableFact, SupportedOSPlatform("linux")]
+    public void An_unreadable_file_is_moved_aside_as_it_is_and_the_next_save_works()
+    {
+        string data = FolderWithValidSaveForOrdinaryUser(out string prefs);
         File.SetUnixFileMode(prefs, UnixFileMode.None);
 
         BuiltProgram.Outcome run = BuiltProgram.Run(Timeout, null, asOrdinaryUser: true, "--headless", "--frames", "30", "--data-dir", data);
@@ -107,10 +114,7 @@ public class HostileDataFolderRunTests
     [SkippableFact, SupportedOSPlatform("linux")]
     public void A_read_only_folder_is_read_reported_once_and_left_as_it_was()
     {
-        Skip.IfNot(OperatingSystem.IsLinux() && BuiltProgram.CanRunAsOrdinaryUser, "needs Linux permissions and, as root, setpriv");
-        string data = BuiltProgram.TempDir();
-        string prefs = Path.Combine(data, "prefs.json");
-        File.WriteAllText(prefs, ValidSave);
+        string data = FolderWithValidSaveForOrdinaryUser(out string prefs);
         DateTime written = File.GetLastWriteTimeUtc(prefs);
         File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try

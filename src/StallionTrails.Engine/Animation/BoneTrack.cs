@@ -11,11 +11,9 @@ namespace StallionTrails.Engine;
 public sealed class BoneTrack
 {
     private float[] _rotTimes = Array.Empty<float>();
-    private Quaternion[] _rotKeys = Array.Empty<Quaternion>();
     private float[] _posTimes = Array.Empty<float>();
-    private Vector3[] _posKeys = Array.Empty<Vector3>();
 
-    // The same keys as 4-vectors, the form the spline works in, so sampling converts nothing; and whether the
+    // The keys are kept as 4-vectors, the form the spline works in, so sampling converts nothing; and whether the
     // first and last keys are one pose at times 0 and the end (then a looping clip wraps its tangents there).
     private Vector4[] _rot4 = Array.Empty<Vector4>();
     private Vector4[] _pos4 = Array.Empty<Vector4>();
@@ -29,26 +27,26 @@ public sealed class BoneTrack
     /// <summary>The rotation keys replace the rest rotation instead of turning it.</summary>
     public bool AbsoluteRotation { get; set; }
 
-    public bool HasRotation => _rotKeys.Length > 0;
-    public bool HasPosition => _posKeys.Length > 0;
-    public int RotationKeyCount => _rotKeys.Length;
-    public int PositionKeyCount => _posKeys.Length;
+    public bool HasRotation => _rot4.Length > 0;
+    public bool HasPosition => _pos4.Length > 0;
+    public int RotationKeyCount => _rot4.Length;
+    public int PositionKeyCount => _pos4.Length;
 
     /// <summary>Replaces the rotation keys; <paramref name="times"/> must rise.</summary>
     public void SetRotationKeys(ReadOnlySpan<float> times, ReadOnlySpan<Quaternion> rotations)
     {
         CheckKeys(times, rotations.Length);
         _rotTimes = times.ToArray();
-        _rotKeys = new Quaternion[rotations.Length];
+        _rot4 = new Vector4[rotations.Length];
+        Quaternion previous = default;
         for (int i = 0; i < rotations.Length; i++)
         {
             Quaternion q = Quaternion.Normalize(rotations[i]);
             // Keep neighbours in one hemisphere so that interpolation takes the short way round.
-            if (i > 0 && Quaternion.Dot(q, _rotKeys[i - 1]) < 0f) q = -q;
-            _rotKeys[i] = q;
+            if (i > 0 && Quaternion.Dot(q, previous) < 0f) q = -q;
+            previous = q;
+            _rot4[i] = new Vector4(q.X, q.Y, q.Z, q.W);
         }
-        _rot4 = new Vector4[_rotKeys.Length];
-        for (int i = 0; i < _rotKeys.Length; i++) _rot4[i] = new Vector4(_rotKeys[i].X, _rotKeys[i].Y, _rotKeys[i].Z, _rotKeys[i].W);
         _rotEndsMeet = EndsMeet(_rotTimes, _rot4);
     }
 
@@ -57,9 +55,8 @@ public sealed class BoneTrack
     {
         CheckKeys(times, offsets.Length);
         _posTimes = times.ToArray();
-        _posKeys = offsets.ToArray();
-        _pos4 = new Vector4[_posKeys.Length];
-        for (int i = 0; i < _posKeys.Length; i++) _pos4[i] = new Vector4(_posKeys[i], 0f);
+        _pos4 = new Vector4[offsets.Length];
+        for (int i = 0; i < offsets.Length; i++) _pos4[i] = new Vector4(offsets[i], 0f);
         _posEndsMeet = EndsMeet(_posTimes, _pos4);
     }
 

@@ -54,42 +54,33 @@ public sealed class ObjectRegistry
             if (_byType.TryGetValue(t, out var list)) RemoveExact(list, c);
     }
 
-    private static void RemoveExact(List<Component> list, Component c)
-    {
-        int lo = 0, hi = list.Count - 1;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            long order = list[mid].RegistryOrder;
-            if (order == c.RegistryOrder)
-            {
-                if (ReferenceEquals(list[mid], c)) list.RemoveAt(mid);
-                return;
-            }
-            if (order < c.RegistryOrder) lo = mid + 1;
-            else hi = mid - 1;
-        }
-    }
+    private static void RemoveExact(List<Component> list, Component c) => RemoveExact(list, c, static x => x.RegistryOrder);
 
-    /// <summary>Object lists are in creation order (<see cref="GameObject.Serial"/>) as a rule; a scan by reference backs the halving up.</summary>
-    private static void RemoveExact(List<GameObject> list, GameObject o)
+    private static void RemoveExact(List<GameObject> list, GameObject o) => RemoveExact(list, o, static x => x.Serial);
+
+    /// <summary>
+    /// Lists are in the order their entries were filed in (<see cref="Component.RegistryOrder"/>,
+    /// <see cref="GameObject.Serial"/>) as a rule; a scan by reference backs the halving up.
+    /// </summary>
+    private static void RemoveExact<T>(List<T> list, T item, Func<T, long> order) where T : class
     {
+        long key = order(item);
         int lo = 0, hi = list.Count - 1;
         while (lo <= hi)
         {
             int mid = (lo + hi) >>> 1;
-            long serial = list[mid].Serial;
-            if (serial == o.Serial)
+            long at = order(list[mid]);
+            if (at == key)
             {
-                if (ReferenceEquals(list[mid], o)) { list.RemoveAt(mid); return; }
+                if (ReferenceEquals(list[mid], item)) { list.RemoveAt(mid); return; }
                 break;
             }
-            if (serial < o.Serial) lo = mid + 1;
+            if (at < key) lo = mid + 1;
             else hi = mid - 1;
         }
         for (int i = 0; i < list.Count; i++)
         {
-            if (!ReferenceEquals(list[i], o)) continue;
+            if (!ReferenceEquals(list[i], item)) continue;
             list.RemoveAt(i);
             return;
         }

@@ -1,11 +1,9 @@
 using System.Globalization;
-using System.Security.Cryptography;
-using Microsoft.Win32.SafeHandles;
 
 namespace StallionTrails.Engine;
 
 /// <summary>
-/// The file operations of the preference store: loading, moving a bad file aside, atomic saving. Nothing here
+/// The file operations of the preference store beyond <see cref="SafeFile"/>'s reading and atomic saving: loading, moving a bad file aside, probing the folder. Nothing here
 /// writes through a link: temporary files are created new (an existing name, link or not, is never reused) and
 /// put in place by renaming, which replaces a link rather than the file it points to.
 /// </summary>
@@ -15,10 +13,6 @@ internal static class PreferenceDisk
 
     /// <summary>A game's preferences are a few kilobytes; anything this big is not one of our files.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
-
-    private const string TempSuffix = SafeFile.TempSuffix;
-
-    public static string NewTempPath(string path) => SafeFile.NewTempPath(path);
 
     /// <summary>
     /// Loads <paramref name="path"/> into the two empty dictionaries. A missing file leaves them empty. A file that
@@ -33,7 +27,7 @@ internal static class PreferenceDisk
         string reason;
         try
         {
-            byte[]? bytes = ReadWhole(path, out string? refusal);
+            byte[]? bytes = SafeFile.ReadRegular(path, MaxFileBytes, out string? refusal);
             if (bytes is null && refusal is null) return true; // a fresh installation
             if (bytes is not null)
             {
@@ -75,9 +69,6 @@ internal static class PreferenceDisk
         }
     }
 
-    /// <summary>The whole file, or null: with <paramref name="refusal"/> null when there is no file, else saying why it is not read.</summary>
-    internal static byte[]? ReadWhole(string path, out string? refusal) => SafeFile.ReadRegular(path, MaxFileBytes, out refusal);
-
     /// <summary>
     /// Renames a bad file (or folder, pipe, link: whatever stands at that name) to a name nothing else has, so
     /// that nothing is ever overwritten. A link is moved as the link; what it points to is not touched.
@@ -106,9 +97,6 @@ internal static class PreferenceDisk
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || SafeFile.IsLink(path);
 
-    /// <summary>Writes the whole file under a fresh temporary name and renames it over the real one (see <see cref="SafeFile.WriteAtomic"/>).</summary>
-    public static void WriteAtomic(string path, ReadOnlySpan<byte> contents) => SafeFile.WriteAtomic(path, contents);
-
     /// <summary>
     /// Finds out at start-up, rather than at the first save, whether the folder takes our files, by creating and
     /// removing a file of our own. It also clears temporary files left by a crash mid-save: the real file is intact
@@ -118,7 +106,7 @@ internal static class PreferenceDisk
     public static string? ProbeWritable(string path)
     {
         RemoveLeftovers(path);
-        string temp = NewTempPath(path);
+        string temp = SafeFile.NewTempPath(path);
         try
         {
             using (new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1)) { }
@@ -135,11 +123,11 @@ internal static class PreferenceDisk
     {
         string? folder = Path.GetDirectoryName(path);
         if (folder is null) return;
-        TryDelete(path + TempSuffix); // the single name older versions of the game used
+        TryDelete(path + SafeFile.TempSuffix); // the single name older versions of the game used
         try
         {
             string prefix = Path.GetFileName(path) + ".";
-            foreach (string entry in Directory.EnumerateFiles(folder, prefix + "*" + TempSuffix))
+            foreach (string entry in Directory.EnumerateFiles(folder, prefix + "*" + SafeFile.TempSuffix))
             {
                 // Deleting removes the name only: a link named like a leftover is removed, its target untouched.
                 TryDelete(entry);

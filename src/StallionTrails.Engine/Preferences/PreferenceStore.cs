@@ -303,7 +303,7 @@ public sealed class PreferenceStore : IPreferences, IDisposable
                     else json.Reset(buffer);
                     PreferenceFile.Write(json, ints, floats);
                     _saveLog?.Saving(version, buffer.WrittenSpan);
-                    PreferenceDisk.WriteAtomic(FilePath!, buffer.WrittenSpan);
+                    SafeFile.WriteAtomic(FilePath!, buffer.WrittenSpan);
                     saved = true;
                 }
                 catch (Exception ex)
