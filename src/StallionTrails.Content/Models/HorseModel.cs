@@ -218,15 +218,8 @@ public static class HorseModel
         // The top of the neck under each point of the mane, in the mane bone's space.
         float Crest(float z)
         {
-            float nz = z + boneZ;
-            for (int i = 0; i + 1 < neck.Length; i++)
-                if (nz <= neck[i + 1].Z)
-                {
-                    float t = Math.Clamp((nz - neck[i].Z) / (neck[i + 1].Z - neck[i].Z), 0f, 1f);
-                    float top0 = neck[i].Y + neck[i].HalfHeight, top1 = neck[i + 1].Y + neck[i + 1].HalfHeight;
-                    return top0 + (top1 - top0) * t - boneY;
-                }
-            return neck[^1].Y + neck[^1].HalfHeight - boneY;
+            LoftRing ring = Between(neck, z + boneZ);
+            return ring.Y + ring.HalfHeight - boneY;
         }
         (float side, float drop, float hw, float hh) = style switch
         {

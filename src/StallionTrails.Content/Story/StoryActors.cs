@@ -124,7 +124,7 @@ internal static class StoryActors
         rival.idleamin = CreatureClips.Idle;
         rival.runanimation = CreatureClips.Run;
         rival.attackanimation = CreatureClips.Attack;
-        Arm(world, rival, root.Transform, values, 0.5f);
+        Arm(world, rival, root.Transform, values, Enemy_still.RayTurn, 0.5f);
         return rival;
     }
 
@@ -152,7 +152,7 @@ internal static class StoryActors
         enemy.WanderSpeed = values.WalkSpeed;
         enemy.RunSpeed = values.RunSpeed;
         enemy.spoint = root;
-        Arm(world, enemy, root.Transform, values, 0.3f);
+        Arm(world, enemy, root.Transform, values, Enemy.RayTurn, 0.3f);
         return enemy;
     }
 
@@ -163,14 +163,14 @@ internal static class StoryActors
     /// Gives a foe its values, its sight rays and the strike ray it meets the stallion with. The strike ray starts
     /// inside the creature's own body (which it passes through), so it still meets a stallion who has come very close.
     /// </summary>
-    private static void Arm(World world, Foe foe, Transform root, CreatureValues values, float strikeForward)
+    private static void Arm(World world, Foe foe, Transform root, CreatureValues values, float rayTurn, float strikeForward)
     {
         foe.health = values.Health;
         foe.attack_power = values.AttackPower;
         foe.attack_Enemy_dist = values.SightRange;
         foe.voice = root.GameObject.AddComponent<AudioSource>();
         foe.strike_sound = SoundBank.StrikeLanding;
-        SightRays(world, root, values.Rays, values.RayHeight, foe is Enemy_still ? Enemy_still.RayTurn : Enemy.RayTurn, foe.Ray_rotater);
+        SightRays(world, root, values.Rays, values.RayHeight, rayTurn, foe.Ray_rotater);
         GameObject strike = world.CreateObject("strike point", root);
         strike.Transform.LocalPosition = new Vector3(0, values.StrikeHeight, strikeForward);
         foe.point = strike.Transform;

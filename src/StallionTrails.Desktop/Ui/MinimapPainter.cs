@@ -133,20 +133,16 @@ internal sealed unsafe class MinimapPainter : IDisposable
                 hi = MathF.Max(hi, terrain.HeightAt(x, z));
             }
 
-        Image image = Raylib.GenImageColor(res, res, Color.Blank);
-        Color* pixels = (Color*)image.Data;
+        var picture = new Rgba[res * res];
         for (int z = 0; z < res; z++)
             for (int x = 0; x < res; x++)
             {
                 Rgba c = colours is null ? new Rgba(110, 168, 80) : Multiply(colours[z * res + x], tint);
                 // Lighter on high ground, so hills read on a flat picture.
                 float t = hi > lo ? (terrain.HeightAt(x, z) - lo) / (hi - lo) : 0.5f;
-                Rgba shaded = c.Scale(0.8f + 0.4f * t);
-                pixels[z * res + x] = new Color(shaded.R, shaded.G, shaded.B, (byte)255);
+                picture[z * res + x] = c.Scale(0.8f + 0.4f * t);
             }
-        _texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        Upload(picture, res);
     }
 
     private void Upload(Rgba[] picture, int res)

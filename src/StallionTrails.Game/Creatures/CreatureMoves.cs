@@ -6,8 +6,8 @@ namespace StallionTrails.Game.Creatures;
 /// <summary>Small motions every creature of the story world makes the same way.</summary>
 public static class CreatureMoves
 {
-    /// <summary>Cosine of half the angle (0.03 degrees) within which a creature counts as facing what it turns to.</summary>
-    private const float FacingDot = 0.99999996f;
+    /// <summary>Cosine of half the angle (0.03 degrees) within which a creature, or the bar over it, counts as facing what it turns to.</summary>
+    internal const float FacingDot = 0.99999996f;
 
     /// <summary>
     /// Turns <paramref name="self"/> toward <paramref name="at"/> by fraction <paramref name="k"/> (at most 1) of the

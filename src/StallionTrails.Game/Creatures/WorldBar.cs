@@ -41,7 +41,7 @@ public sealed class WorldBar : Behaviour
             if (away.LengthSquared() > 1e-4f)
             {
                 Quaternion face = Rotations.LookRotation(away);
-                if (MathF.Abs(Quaternion.Dot(face, Transform.Rotation)) < 0.99999996f) Transform.Rotation = face;
+                if (MathF.Abs(Quaternion.Dot(face, Transform.Rotation)) < CreatureMoves.FacingDot) Transform.Rotation = face;
             }
         }
     }

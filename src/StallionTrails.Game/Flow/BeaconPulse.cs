@@ -23,7 +23,6 @@ public sealed class BeaconPulse : Behaviour
     public const float FullFrom = 12f;
 
     private float _time;
-    private Camera? _camera;
 
     protected override void Update()
     {
@@ -42,10 +41,10 @@ public sealed class BeaconPulse : Behaviour
     /// <summary>1 far from the camera, 0 close to it, easing between.</summary>
     private float Visibility()
     {
-        if (_camera is null || !_camera.IsAlive || !_camera.GameObject.ActiveInHierarchy) _camera = World.FindObjectOfType<Camera>();
-        if (_camera is null) return 1f;
+        // The look-up is indexed, so asking each frame costs next to nothing and follows a change of camera.
+        if (World.FindObjectOfType<Camera>() is not { } camera) return 1f;
         Vector3 at = Gem?.Position ?? Transform.Position;
-        return Fade(Vector3.Distance(at, _camera.Transform.Position));
+        return Fade(Vector3.Distance(at, camera.Transform.Position));
     }
 
     /// <summary>How strongly a beacon shows at <paramref name="distance"/> metres from the camera.</summary>

@@ -54,9 +54,11 @@ public sealed class CameraClearance : Behaviour
         World.Registry.FindObjectsOfType(horses, includeInactive: true);
         foreach (Partner horse in horses)
         {
-            // A family horse is 2.4 m long at full size and its bar floats 2.8 m up when it shows; foals are smaller copies.
+            // A family horse is 2.4 m long at full size (foals are smaller copies); the camera keeps over the bar
+            // floating above it, which is as high as it reaches.
             float scale = horse.GetComponent<CapsuleCollider>() is { } body ? body.Height / 2.4f : 1f;
-            Family.Add(new FamilyView(horse.Transform, 2.5f * scale + 0.3f, 1.3f * scale + 0.3f));
+            float height = horse.Canvas is { } bar ? bar.Transform.LocalPosition.Y : 2.5f * scale + 0.3f;
+            Family.Add(new FamilyView(horse.Transform, height, 1.3f * scale + 0.3f));
         }
     }
 

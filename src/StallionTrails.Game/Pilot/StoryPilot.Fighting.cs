@@ -43,6 +43,10 @@ public sealed partial class StoryPilot
     private const float ChargeSpeed = 1.5f;
 
     private readonly List<GameObject> _skipped = new();
+    /// <summary>The family (mare, foals, clan horses) and the creatures (enemies, the rival) shown this frame; see <see cref="SeeCreatures"/>.</summary>
+    private readonly List<GameObject> _family = new();
+    private readonly List<GameObject> _foes = new();
+    private bool _creaturesSeen;
     private GameObject? _watched;
     private Vector3 _watchedPos;
     private float _closing;
@@ -73,24 +77,35 @@ public sealed partial class StoryPilot
         Fight(story, enemy, dt);
     }
 
+    /// <summary>
+    /// Gathers the family and the creatures once a frame, on the first question about them: the fight asks about them
+    /// several times a frame, and nothing the pilot does within its frame moves or shows anything.
+    /// </summary>
+    private void SeeCreatures()
+    {
+        if (_creaturesSeen) return;
+        _creaturesSeen = true;
+        _family.Clear();
+        _foes.Clear();
+        _world.Registry.FindAllWithTag(Foe.PartnerTag, _family);
+        _world.Registry.FindAllWithTag(Foe.EnemyTag, _foes);
+        _world.Registry.FindAllWithTag(Foe.RivalTag, _foes);
+    }
+
     /// <summary>The creature nearest him of those standing over one of the family, still on its feet; null when none.</summary>
     private GameObject? AtTheFamily(Transform horse)
     {
-        _found.Clear();
-        _world.Registry.FindAllWithTag(Foe.PartnerTag, _found);
-        int family = _found.Count;
-        _world.Registry.FindAllWithTag(Foe.EnemyTag, _found);
-        _world.Registry.FindAllWithTag(Foe.RivalTag, _found);
+        SeeCreatures();
         GameObject? best = null;
         float bestDist = float.PositiveInfinity;
-        for (int i = family; i < _found.Count; i++)
+        for (int i = 0; i < _foes.Count; i++)
         {
-            GameObject foe = _found[i];
+            GameObject foe = _foes[i];
             if (!foe.ActiveInHierarchy || Flow.Levels.Nearest.IsDown(foe)) continue;
             Vector3 at = foe.Transform.Position;
-            for (int k = 0; k < family; k++)
+            for (int k = 0; k < _family.Count; k++)
             {
-                if (!_found[k].ActiveInHierarchy || Vector3.DistanceSquared(_found[k].Transform.Position, at) > AtFamilyWithin * AtFamilyWithin) continue;
+                if (!_family[k].ActiveInHierarchy || Vector3.DistanceSquared(_family[k].Transform.Position, at) > AtFamilyWithin * AtFamilyWithin) continue;
                 float d = Vector3.DistanceSquared(at, horse.Position);
                 if (d < bestDist)
                 {
@@ -110,15 +125,9 @@ public sealed partial class StoryPilot
     private bool GetFit(level_1 story, float dt)
     {
         Transform horse = story.Player!.Transform;
-        Player? player = story.Player.GetComponent<Player>();
-        float health = player?.healthbar?.FillAmount ?? 1f;
         Input.SetKey(Key.E, false);
-        if (health >= FitToFight) return false;
-        if (Prefs.GetInt(PrefKeys.Saddle) > 0)
-        {
-            Press(Key.H, "healing with a saddle", 0.8f);
-            return true;
-        }
+        if (Health(story) >= FitToFight) return false;
+        if (HealWithSaddle()) return true;
         GameObject? saddle = Nearest("saddle", horse, null);
         if (saddle is not null && Pursue(saddle))
         {
@@ -143,6 +152,17 @@ public sealed partial class StoryPilot
         return true;
     }
 
+    /// <summary>His health bar's fill; 1 while none shows, so he never heals or rides for supplies without one.</summary>
+    private static float Health(level_1 story) => story.Player?.GetComponent<Player>()?.healthbar?.FillAmount ?? 1f;
+
+    /// <summary>Heals with one of the saddles he holds; false when he holds none.</summary>
+    private bool HealWithSaddle()
+    {
+        if (Prefs.GetInt(PrefKeys.Saddle) <= 0) return false;
+        Press(Key.H, "healing with a saddle", 0.8f);
+        return true;
+    }
+
     /// <summary>
     /// Whether to keep going for <paramref name="supply"/>: one that could not be had in a while (under a tree, in the
     /// water) is given up for the rest of the level.
@@ -160,13 +180,16 @@ public sealed partial class StoryPilot
         return false;
     }
 
-    /// <summary>The nearest shown object with <paramref name="tag"/> lying free within reach of a ride.</summary>
-    private GameObject? Nearest(string tag, Transform horse, Transform? skipNear)
+    /// <summary>
+    /// The nearest shown object with <paramref name="tag"/> lying free within <paramref name="range"/>: not carried by him,
+    /// not given up, and neither held by nor lying by <paramref name="skipNear"/> (the mare: that is hers to take).
+    /// </summary>
+    private GameObject? Nearest(string tag, Transform horse, Transform? skipNear, float range = SupplyRange)
     {
         _found.Clear();
         _world.Registry.FindAllWithTag(tag, _found);
         GameObject? best = null;
-        float bestDist = SupplyRange;
+        float bestDist = range;
         for (int i = 0; i < _found.Count; i++)
         {
             GameObject o = _found[i];
@@ -217,10 +240,9 @@ public sealed partial class StoryPilot
     {
         Vector3 at = enemy.Transform.Position;
         float mine = Vector3.DistanceSquared(at, horse.Position);
-        _found.Clear();
-        _world.Registry.FindAllWithTag(Foe.PartnerTag, _found);
-        for (int i = 0; i < _found.Count; i++)
-            if (_found[i].ActiveInHierarchy && Vector3.DistanceSquared(_found[i].Transform.Position, at) < mine) return true;
+        SeeCreatures();
+        for (int i = 0; i < _family.Count; i++)
+            if (_family[i].ActiveInHierarchy && Vector3.DistanceSquared(_family[i].Transform.Position, at) < mine) return true;
         return false;
     }
 
@@ -234,13 +256,15 @@ public sealed partial class StoryPilot
         line.Y = 0f;
         if (d < 1e-3f) return null;
         line /= d;
-        _found.Clear();
-        _world.Registry.FindAllWithTag(Foe.PartnerTag, _found);
-        _world.Registry.FindAllWithTag(Foe.EnemyTag, _found);
-        _world.Registry.FindAllWithTag(Foe.RivalTag, _found);
-        for (int i = 0; i < _found.Count; i++)
+        SeeCreatures();
+        return FirstOnLine(_family, horse, target, line, d) ?? FirstOnLine(_foes, horse, target, line, d);
+    }
+
+    private static GameObject? FirstOnLine(List<GameObject> candidates, Transform horse, GameObject target, Vector3 line, float d)
+    {
+        for (int i = 0; i < candidates.Count; i++)
         {
-            GameObject o = _found[i];
+            GameObject o = candidates[i];
             if (!o.ActiveInHierarchy || ReferenceEquals(o, target)) continue;
             Vector3 rel = o.Transform.Position - horse.Position;
             rel.Y = 0f;
@@ -255,14 +279,12 @@ public sealed partial class StoryPilot
     /// <summary>Whether a creature other than <paramref name="enemy"/> stands close ahead of him (<paramref name="way"/> 1) or behind (-1).</summary>
     private bool OtherFoeOnSide(Transform horse, GameObject enemy, float way)
     {
-        _found.Clear();
-        _world.Registry.FindAllWithTag(Foe.EnemyTag, _found);
-        _world.Registry.FindAllWithTag(Foe.RivalTag, _found);
+        SeeCreatures();
         Vector3 fwd = horse.Forward;
         fwd.Y = 0f;
-        for (int i = 0; i < _found.Count; i++)
+        for (int i = 0; i < _foes.Count; i++)
         {
-            GameObject o = _found[i];
+            GameObject o = _foes[i];
             if (ReferenceEquals(o, enemy) || !o.ActiveInHierarchy) continue;
             Vector3 rel = o.Transform.Position - horse.Position;
             rel.Y = 0f;
@@ -280,12 +302,7 @@ public sealed partial class StoryPilot
     private void Fight(level_1 story, GameObject enemy, float dt, bool retarget = true)
     {
         Transform horse = story.Player!.Transform;
-        Player? player = story.Player.GetComponent<Player>();
-        if (player?.healthbar is { } bar && bar.FillAmount < HealBelow && Prefs.GetInt(PrefKeys.Saddle) > 0)
-        {
-            Press(Key.H, "healing with a saddle", 0.8f);
-            return;
-        }
+        if (Health(story) < HealBelow && HealWithSaddle()) return;
         Vector3 at = enemy.Transform.Position;
         float d = Steering.FlatDistance(horse, at);
         bool charging = Charging(enemy, horse);
@@ -355,7 +372,7 @@ public sealed partial class StoryPilot
         {
             // Too close to land a blow: step away from it. Wedged in (another creature or a tree on the far side),
             // he turns out sideways instead.
-            float speed = MathF.Abs(story.Player.GetComponent<HorseRider>()?.Speed ?? 0f);
+            float speed = MathF.Abs(Speed(story));
             double now = _world.Time.Time;
             if (speed >= 0.3f || now - _wedgedSeen > 0.1) _wedgedSince = now;
             _wedgedSeen = now;

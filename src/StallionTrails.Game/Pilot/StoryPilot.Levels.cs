@@ -123,7 +123,8 @@ public sealed partial class StoryPilot
             return;
         }
         _droppedAt = double.NegativeInfinity;
-        GameObject? food = NearestFood(horse, mare.Transform);
+        // The nearest food lying free anywhere, leaving what already lies by the mare for her.
+        GameObject? food = Nearest("pick", horse, mare.Transform, float.PositiveInfinity);
         if (food is null)
         {
             Do("looking for food");
@@ -176,29 +177,6 @@ public sealed partial class StoryPilot
         for (int i = 0; i < _found.Count; i++)
             if (_found[i].Transform.IsChildOf(horse)) return true;
         return false;
-    }
-
-    /// <summary>The nearest food lying free, leaving what already lies by the mare for her.</summary>
-    private GameObject? NearestFood(Transform horse, Transform mare)
-    {
-        _found.Clear();
-        _world.Registry.FindAllWithTag("pick", _found);
-        GameObject? best = null;
-        float bestDist = float.PositiveInfinity;
-        for (int i = 0; i < _found.Count; i++)
-        {
-            GameObject f = _found[i];
-            // Not what he carries, not what she holds, nor what already lies by her for her to take.
-            if (!f.ActiveInHierarchy || f.Transform.IsChildOf(horse) || f.Transform.IsChildOf(mare)) continue;
-            if (Vector3.Distance(f.Transform.Position, mare.Position) < 6f) continue;
-            float d = Vector3.Distance(f.Transform.Position, horse.Position);
-            if (d < bestDist)
-            {
-                bestDist = d;
-                best = f;
-            }
-        }
-        return best;
     }
 
     /// <summary>Rides into the start zone, waits at the start line for the off, then gallops for the finish.</summary>

@@ -62,6 +62,7 @@ public sealed partial class StoryPilot
         Input.Move = Vector2.Zero;
         Input.Look = Vector2.Zero;
         Input.SetKey(Key.Shift, false);
+        _creaturesSeen = false;
         if (State != PilotState.Playing) return;
 
         float dt = _world.Time.UnscaledDeltaTime > 0f ? _world.Time.UnscaledDeltaTime : 1f / 60f;
@@ -165,11 +166,13 @@ public sealed partial class StoryPilot
         float angle = MathF.Abs(Steering.AngleTo(horse, target));
         if (d < within + 4f) throttle = MathF.Min(throttle, 0.5f);
         else if (d < within + 12f) throttle = MathF.Min(throttle, 0.8f);
-        float speed = story.Player.GetComponent<HorseRider>()?.Speed ?? 0f;
-        Input.Move = _steer.Toward(horse, speed, target, dt, throttle);
+        Input.Move = _steer.Toward(horse, Speed(story), target, dt, throttle);
         Input.SetKey(Key.Shift, gallop && d > within + 12f && angle < 0.5f);
         return false;
     }
+
+    /// <summary>The stallion's speed along his heading (negative while he backs).</summary>
+    private static float Speed(level_1 story) => story.Player?.GetComponent<HorseRider>()?.Speed ?? 0f;
 
     /// <summary>Angle (radians) off his heading beyond which a chase close by slows to a walk to turn.</summary>
     private const float ChaseSharpTurn = 1.0f;
@@ -184,8 +187,7 @@ public sealed partial class StoryPilot
         float d = Steering.FlatDistance(horse, target);
         if (d < within) return true;
         float angle = MathF.Abs(Steering.AngleTo(horse, target));
-        float speed = story.Player.GetComponent<HorseRider>()?.Speed ?? 0f;
-        Input.Move = _steer.Toward(horse, speed, target, dt, d < within + 2f ? 0.6f : 1f);
+        Input.Move = _steer.Toward(horse, Speed(story), target, dt, d < within + 2f ? 0.6f : 1f);
         // Close by and well off to one side, turn at a walk: a trot's wider circle could orbit it for ever.
         if (d < within + 6f && angle > ChaseSharpTurn) Input.Move = new Vector2(MathF.Sign(Input.Move.X) * 0.5f, 0.3f);
         Input.SetKey(Key.Shift, d > within + 4f && angle < 0.5f);
