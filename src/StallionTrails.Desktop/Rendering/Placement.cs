@@ -18,8 +18,10 @@ internal struct Placement
     public Vector3 Center;
     public float Radius;
     public float MaxScale;
-    /// <summary>The ground itself (a terrain's surface): drawn after what stands on it.</summary>
-    public bool IsGround;
+    /// <summary>The terrain whose surface this is, if it is the ground itself: drawn after what stands on it.</summary>
+    public Terrain? Ground;
+
+    public readonly bool IsGround => Ground is not null;
 
     public readonly bool IsCurrent(Transform t, Mesh m) =>
         ReferenceEquals(Mesh, m) && TransformVersion == t.Version && MeshVersion == m.Version;
@@ -39,7 +41,7 @@ internal struct Placement
             Center = Vector3.Transform(m.BoundsCenter, world),
             Radius = m.BoundsRadius * maxScale,
             MaxScale = maxScale,
-            IsGround = t.GameObject.GetComponent<Terrain>() is not null,
+            Ground = t.GameObject.GetComponent<Terrain>(),
         };
     }
 }

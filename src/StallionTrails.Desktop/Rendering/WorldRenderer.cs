@@ -26,6 +26,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<EngineCamera> _cameras = new();
     private readonly List<MeshRenderer> _seeThrough = new();
     private readonly StaticScenery _scenery = new();
+    private readonly TerrainLod _terrains = new();
     private readonly DrawQueue _opaque = new();
     private readonly Dictionary<MeshRenderer, Placement> _placements = new(ReferenceEqualityComparer.Instance);
     private int _sceneLoads = -1;
@@ -71,6 +72,7 @@ internal sealed class WorldRenderer : IDisposable
             // Objects of the old scene are gone; start the cache afresh rather than hunting stale keys.
             _sceneLoads = world.Scenes.LoadCount;
             _placements.Clear();
+            _terrains.Clear();
         }
 
         Transform ct = cam.Transform;
@@ -96,6 +98,7 @@ internal sealed class WorldRenderer : IDisposable
         _shadows.Clear();
         _opaque.Clear();
         _scenery.BeginFrame(world.Scenes.LoadCount);
+        _terrains.BeginFrame();
         var view3 = new ViewLimits(position, fov, screenHeight);
         world.Registry.FindObjectsOfType(_renderers);
         foreach (MeshRenderer r in _renderers)
@@ -123,6 +126,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        _terrains.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
@@ -136,8 +140,12 @@ internal sealed class WorldRenderer : IDisposable
 
     private void Queue(EngineMesh mesh, EngineMaterial material, in Placement p, in Frustum frustum, in ViewLimits view)
     {
-        if (_meshes.Get(mesh) is not { } gpu) return;
         Color color = ToColor(material.Color);
+        int culled = Culled;
+        // The ground is drawn in chunks, coarser with distance.
+        bool chunked = p.Ground is { } ground && _terrains.Queue(ground, mesh, in p, color, material.Unlit, _opaque, in frustum, in view, GroundLast, ref culled);
+        Culled = culled;
+        if (chunked || _meshes.Get(mesh) is not { } gpu) return;
         Raylib_cs.Mesh[] parts = gpu.Parts;
         // The ground goes after everything standing on it: the pixels they cover are never shaded twice.
         float after = p.IsGround ? GroundLast : 0f;
