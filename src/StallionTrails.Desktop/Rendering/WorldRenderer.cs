@@ -27,6 +27,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<MeshRenderer> _seeThrough = new();
     private readonly StaticScenery _scenery = new();
     private readonly TerrainLod _terrains = new();
+    private readonly FarMeshes _farMeshes = new();
     private readonly DrawQueue _opaque = new();
     private readonly Dictionary<MeshRenderer, Placement> _placements = new(ReferenceEqualityComparer.Instance);
     private int _sceneLoads = -1;
@@ -73,6 +74,7 @@ internal sealed class WorldRenderer : IDisposable
             _sceneLoads = world.Scenes.LoadCount;
             _placements.Clear();
             _terrains.Clear();
+            _farMeshes.Clear();
         }
 
         Transform ct = cam.Transform;
@@ -109,7 +111,7 @@ internal sealed class WorldRenderer : IDisposable
             if (_scenery.Take(r, mesh, material, p.Center)) continue;
             if (!frustum.Intersects(p.Center, p.Radius) || view3.Hides(p.Center, p.Radius)) { Culled++; continue; }
             if (material.Color.A < 255) { _seeThrough.Add(r); continue; }
-            Queue(mesh, material, in p, in frustum, in view3);
+            Queue(p.IsGround ? mesh : AtDistance(r, mesh, in p, view3.Eye), material, in p, in frustum, in view3);
         }
         _scenery.EndFrame();
         QueueScenery(in frustum, in view3);
@@ -136,6 +138,13 @@ internal sealed class WorldRenderer : IDisposable
         ref Placement p = ref CollectionsMarshal.GetValueRefOrAddDefault(_placements, r, out _);
         if (!p.IsCurrent(r.Transform, mesh)) p = Placement.Of(r.Transform, mesh);
         return ref p;
+    }
+
+    /// <summary>A moving thing's mesh for its distance: plainer from <see cref="FarSceneryFrom"/>, plainer still from <see cref="DistantSceneryFrom"/>.</summary>
+    private EngineMesh AtDistance(MeshRenderer r, EngineMesh mesh, in Placement p, Vector3 eye)
+    {
+        float distance = Vector3.Distance(eye, p.Center) - p.Radius;
+        return distance > FarSceneryFrom ? _farMeshes.For(r, mesh, distance > DistantSceneryFrom, p.MaxScale) : mesh;
     }
 
     private void Queue(EngineMesh mesh, EngineMaterial material, in Placement p, in Frustum frustum, in ViewLimits view)
