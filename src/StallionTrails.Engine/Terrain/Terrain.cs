@@ -60,6 +60,27 @@ public sealed class Terrain : Component
         return origin.Y + h;
     }
 
+    /// <summary>
+    /// World height that <see cref="SampleHeight"/> cannot exceed anywhere over the box from <paramref name="worldMin"/>
+    /// to <paramref name="worldMax"/> (only X and Z count): the highest grid sample of the cells under it, as the
+    /// ground between samples never rises above its cell's corners.
+    /// </summary>
+    public float MaxHeightOver(Vector3 worldMin, Vector3 worldMax)
+    {
+        Vector3 origin = Transform.Position;
+        float cell = CellSize;
+        int x0 = CellIndex((worldMin.X - origin.X) / cell), x1 = CellIndex((worldMax.X - origin.X) / cell) + 1;
+        int z0 = CellIndex((worldMin.Z - origin.Z) / cell), z1 = CellIndex((worldMax.Z - origin.Z) / cell) + 1;
+        float highest = float.MinValue;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                highest = MathF.Max(highest, _heights[z * Resolution + x]);
+        return origin.Y + highest;
+    }
+
+    /// <summary>The cell a local grid coordinate falls in, clamped as <see cref="SampleHeight"/> clamps it.</summary>
+    private int CellIndex(float local) => (int)Math.Clamp(local, 0f, Resolution - 1.0001f);
+
     /// <summary>Upward surface normal at a world position.</summary>
     public Vector3 SampleNormal(Vector3 worldPosition)
     {

@@ -32,6 +32,8 @@ public sealed class FallenBody : Behaviour
 
     private readonly List<Limb> _limbs = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private float[] _floors = Array.Empty<float>();
+    private int[] _byFloor = Array.Empty<int>();
     private Vector3 _startPosition;
     private Quaternion _startRotation;
     private Vector3 _axis;
@@ -149,15 +151,34 @@ public sealed class FallenBody : Behaviour
         return FallDegrees - BounceDegrees * MathF.Sin(MathF.PI * k);
     }
 
-    /// <summary>Height of the body's lowest vertex above the ground beneath it.</summary>
+    /// <summary>
+    /// Height of the body's lowest vertex above the ground beneath it. Parts are visited from the one whose bounding
+    /// box comes nearest the ground, and a part whose box stays above the lowest vertex found so far (with a margin
+    /// for rounding) cannot hold a lower one, so its vertices are not visited: the answer is the same as visiting
+    /// them all, at the cost of the one or two parts the body rests on.
+    /// </summary>
     private float Clearance()
     {
         float lowest = float.MaxValue;
         Terrain? ground = Ground is not null && Ground.IsAlive ? Ground : null;
-        for (int r = 0; r < _renderers.Count; r++)
+        int n = _renderers.Count;
+        if (_floors.Length < n)
         {
+            _floors = new float[n];
+            _byFloor = new int[n];
+        }
+        for (int r = 0; r < n; r++)
+        {
+            _byFloor[r] = r;
             MeshRenderer renderer = _renderers[r];
-            if (!renderer.IsAlive || renderer.Mesh is not { } mesh) continue;
+            _floors[r] = renderer.IsAlive && renderer.Mesh is { } mesh ? Floor(mesh, renderer.Transform.LocalToWorld, ground) : float.MaxValue;
+        }
+        Array.Sort(_floors, _byFloor, 0, n);
+        for (int k = 0; k < n; k++)
+        {
+            if (_floors[k] == float.MaxValue || _floors[k] - 1e-3f >= lowest) break;
+            MeshRenderer renderer = _renderers[_byFloor[k]];
+            Mesh mesh = renderer.Mesh!;
             Matrix4x4 m = renderer.Transform.LocalToWorld;
             Vector3[] verts = mesh.Vertices;
             for (int i = 0; i < verts.Length; i++)
@@ -169,6 +190,21 @@ public sealed class FallenBody : Behaviour
             }
         }
         return lowest == float.MaxValue ? 0f : lowest;
+    }
+
+    /// <summary>How low above the ground any vertex of <paramref name="mesh"/> placed by <paramref name="m"/> can be.</summary>
+    private float Floor(Mesh mesh, Matrix4x4 m, Terrain? ground)
+    {
+        if (mesh.Vertices.Length == 0) return float.MaxValue;
+        Vector3 lo = mesh.BoundsMin, hi = mesh.BoundsMax;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int c = 0; c < 8; c++)
+        {
+            Vector3 w = Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z), m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return min.Y - (ground is not null ? ground.MaxHeightOver(min, max) : _startPosition.Y);
     }
 
     private static float PickSide(Vector3 p) => ((int)MathF.Floor(p.X * 3.1f + p.Z * 1.7f) & 1) == 0 ? 1f : -1f;

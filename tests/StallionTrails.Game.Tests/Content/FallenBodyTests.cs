@@ -92,7 +92,12 @@ public class FallenBodyTests
         }
         Assert.True(moving, "the living creature should have been caught mid-stride");
 
-        s.Run(2.5f);
+        // Every frame of the fall, whichever part comes lowest, nothing of it sinks into the ground.
+        for (int f = 0; f < (int)MathF.Round(2.5f / Frame); f++)
+        {
+            s.World.Step(Frame);
+            Assert.True(LowestClearance(body, s.Terrain) > -0.02f, $"frame {f} of the fall: the body is {-LowestClearance(body, s.Terrain):F3} m into the ground");
+        }
         Assert.True(fall.IsResting);
         Transform torso = body.Transform.Find(HorseBones.Body)!;
         Assert.InRange(Vector3.Dot(torso.Up, Vector3.UnitY), -0.25f, 0.25f); // on its side

@@ -1,0 +1,35 @@
+using System.Numerics;
+using StallionTrails.Engine;
+
+namespace StallionTrails.Engine.Tests.Physics;
+
+public class TerrainTests
+{
+    /// <summary>
+    /// The bound a fallen body uses to skip parts that cannot touch the ground: over any box, on the terrain or
+    /// hanging past its edge, the ground never rises above it, and it is no looser than the samples under the box.
+    /// </summary>
+    [Theory]
+    [InlineData(3f, 4f, 1.5f, 2f)]      // inside one cell
+    [InlineData(-7f, 12f, 9f, 6f)]      // across several cells
+    [InlineData(35f, 30f, 20f, 3f)]     // hanging past the far edge, where heights are clamped
+    [InlineData(-40f, -40f, 5f, 5f)]    // wholly off the terrain, before its corner
+    public void The_highest_ground_over_a_box_bounds_every_sampled_height_under_it(float x, float z, float width, float depth)
+    {
+        var world = new World();
+        GameObject o = world.CreateObject("ground");
+        o.Transform.Position = new Vector3(-20, 2, -20);
+        var t = o.AddComponent<Terrain>();
+        t.SetHeights(50f, 21, (lx, lz) => 1.5f * MathF.Sin(lx * 0.7f) * MathF.Cos(lz * 0.45f));
+
+        var min = new Vector3(x, -5, z);
+        var max = new Vector3(x + width, 5, z + depth);
+        float bound = t.MaxHeightOver(min, max);
+        float highest = float.MinValue;
+        for (int i = 0; i <= 60; i++)
+            for (int k = 0; k <= 60; k++)
+                highest = MathF.Max(highest, t.SampleHeight(new Vector3(x + width * i / 60f, 0, z + depth * k / 60f)));
+        Assert.True(highest <= bound + 1e-5f, $"the ground reaches {highest} over the box, above the bound {bound}");
+        Assert.True(bound - highest < 2 * 1.5f * 0.6f, $"the bound {bound} is far above the highest ground {highest}");
+    }
+}
