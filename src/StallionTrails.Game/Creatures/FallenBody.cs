@@ -33,6 +33,7 @@ public sealed class FallenBody : Behaviour
     private readonly List<Limb> _limbs = new();
     private readonly List<MeshRenderer> _renderers = new();
     private float[] _floors = Array.Empty<float>();
+    private float[] _groundTops = Array.Empty<float>();
     private int[] _byFloor = Array.Empty<int>();
     private Vector3 _startPosition;
     private Quaternion _startRotation;
@@ -165,13 +166,14 @@ public sealed class FallenBody : Behaviour
         if (_floors.Length < n)
         {
             _floors = new float[n];
+            _groundTops = new float[n];
             _byFloor = new int[n];
         }
         for (int r = 0; r < n; r++)
         {
             _byFloor[r] = r;
             MeshRenderer renderer = _renderers[r];
-            _floors[r] = renderer.IsAlive && renderer.Mesh is { } mesh ? Floor(mesh, renderer.Transform.LocalToWorld, ground) : float.MaxValue;
+            _floors[r] = renderer.IsAlive && renderer.Mesh is { } mesh ? Floor(mesh, renderer.Transform.LocalToWorld, ground, out _groundTops[r]) : float.MaxValue;
         }
         Array.Sort(_floors, _byFloor, 0, n);
         for (int k = 0; k < n; k++)
@@ -181,9 +183,12 @@ public sealed class FallenBody : Behaviour
             Mesh mesh = renderer.Mesh!;
             Matrix4x4 m = renderer.Transform.LocalToWorld;
             Vector3[] verts = mesh.Vertices;
+            float groundTop = _groundTops[_byFloor[k]];
             for (int i = 0; i < verts.Length; i++)
             {
                 Vector3 w = Vector3.Transform(verts[i], m);
+                // Nor can a vertex that stands above the lowest point found by more than the ground can rise.
+                if (w.Y - groundTop - 1e-3f >= lowest) continue;
                 float h = ground is not null ? ground.SampleHeight(w) : _startPosition.Y;
                 float c = w.Y - h;
                 if (c < lowest) lowest = c;
@@ -192,9 +197,13 @@ public sealed class FallenBody : Behaviour
         return lowest == float.MaxValue ? 0f : lowest;
     }
 
-    /// <summary>How low above the ground any vertex of <paramref name="mesh"/> placed by <paramref name="m"/> can be.</summary>
-    private float Floor(Mesh mesh, Matrix4x4 m, Terrain? ground)
+    /// <summary>
+    /// How low above the ground any vertex of <paramref name="mesh"/> placed by <paramref name="m"/> can be, and the
+    /// highest the ground gets under it.
+    /// </summary>
+    private float Floor(Mesh mesh, Matrix4x4 m, Terrain? ground, out float groundTop)
     {
+        groundTop = float.MaxValue;
         if (mesh.Vertices.Length == 0) return float.MaxValue;
         Vector3 lo = mesh.BoundsMin, hi = mesh.BoundsMax;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
@@ -204,7 +213,8 @@ public sealed class FallenBody : Behaviour
             min = Vector3.Min(min, w);
             max = Vector3.Max(max, w);
         }
-        return min.Y - (ground is not null ? ground.MaxHeightOver(min, max) : _startPosition.Y);
+        groundTop = ground is not null ? ground.MaxHeightOver(min, max) : _startPosition.Y;
+        return min.Y - groundTop;
     }
 
     private static float PickSide(Vector3 p) => ((int)MathF.Floor(p.X * 3.1f + p.Z * 1.7f) & 1) == 0 ? 1f : -1f;
