@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace StallionTrails.Engine;
 
@@ -65,6 +66,7 @@ public sealed class Terrain : Component
     /// to <paramref name="worldMax"/> (only X and Z count): the highest grid sample of the cells under it, as the
     /// ground between samples never rises above its cell's corners.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float MaxHeightOver(Vector3 worldMin, Vector3 worldMax)
     {
         Vector3 origin = Transform.Position;

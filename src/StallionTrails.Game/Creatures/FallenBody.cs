@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using StallionTrails.Engine;
 
 namespace StallionTrails.Game.Creatures;
@@ -100,6 +101,7 @@ public sealed class FallenBody : Behaviour
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         float dt = World.Time.DeltaTime;
@@ -158,6 +160,7 @@ public sealed class FallenBody : Behaviour
     /// for rounding) cannot hold a lower one, so its vertices are not visited: the answer is the same as visiting
     /// them all, at the cost of the one or two parts the body rests on.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Clearance()
     {
         float lowest = float.MaxValue;
@@ -201,6 +204,7 @@ public sealed class FallenBody : Behaviour
     /// How low above the ground any vertex of <paramref name="mesh"/> placed by <paramref name="m"/> can be, and the
     /// highest the ground gets under it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Floor(Mesh mesh, Matrix4x4 m, Terrain? ground, out float groundTop)
     {
         groundTop = float.MaxValue;
