@@ -88,6 +88,9 @@ internal static class HeadlessLevels
         GC.WaitForPendingFinalizers();
     }
 
+    /// <summary>In-play frames a level's figures rest on at the least: a level the pilot ends sooner is played again.</summary>
+    private const int MinInPlay = 300;
+
     private static void Measure(TextWriter o, string name, int frames, Func<World> make)
     {
         World world = make();
@@ -102,7 +105,7 @@ internal static class HeadlessLevels
         // level's set-up and of the closing screen are counted in the whole-run columns only.
         int level = pilot is null ? -1 : world.Preferences.GetInt(PrefKeys.LevelLoad);
         var all = new double[frames];
-        var inPlay = new double[frames];
+        var inPlay = new double[Math.Max(frames, MinInPlay)];
         int playing = 0;
         double game0 = world.Time.Time;
         long bytes = 0, bytesInPlay = 0;
@@ -124,11 +127,44 @@ internal static class HeadlessLevels
             bytesInPlay += db;
         }
         double gameSeconds = world.Time.Time - game0;
+        string ends = EndsOn(world);
+        if (pilot is not null && playing < MinInPlay)
+            playing = PlayAgain(make, level, inPlay, playing, ref bytesInPlay);
         var s = new Stats(inPlay, playing);
         var whole = new Stats(all, frames);
         double wall = ticks / (double)Stopwatch.Frequency;
         o.WriteLine($"{name,-16} {playing,15} {s.Median,9:0.0} {s.P99,8:0.0} {s.P99 / Math.Max(s.Median, 1e-9),8:0.0} {bytesInPlay / (double)Math.Max(playing, 1),9:0.0}"
-                    + $" {whole.P99,15:0.0} {bytes / (double)frames,9:0.0} {gameSeconds / wall,9:0} {EndsOn(world),8}");
+                    + $" {whole.P99,15:0.0} {bytes / (double)frames,9:0.0} {gameSeconds / wall,9:0} {ends,8}");
+    }
+
+    /// <summary>
+    /// The pilot ended the level within a few frames of the measurement (level 4 it finishes in about one
+    /// second): plays it again from the start in new worlds, adding their in-play frames, until the in-play
+    /// figures rest on <see cref="MinInPlay"/> of them. The whole-run columns keep the first run only.
+    /// </summary>
+    private static int PlayAgain(Func<World> make, int level, double[] inPlay, int playing, ref long bytesInPlay)
+    {
+        for (int round = 0; round < 50 && playing < MinInPlay; round++)
+        {
+            World world = make();
+            var host = new HeadlessHost(world);
+            var pilot = new StoryPilot(world);
+            for (int i = 0; i < 300; i++)
+            {
+                pilot.Drive();
+                host.Step();
+            }
+            while (playing < inPlay.Length && Play_Screen.Number == Play_Screen.Play && world.Preferences.GetInt(PrefKeys.LevelLoad) == level)
+            {
+                pilot.Drive();
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                world.Step(host.FrameTime);
+                inPlay[playing++] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
+                bytesInPlay += GC.GetAllocatedBytesForCurrentThread() - b0;
+            }
+        }
+        return playing;
     }
 
     /// <summary>
