@@ -173,7 +173,7 @@ public sealed class Transform : Component
             LocalScale = parent is null ? scale : SafeDivide(scale, parent.LossyScale);
         }
         MarkDirty();
-        if (GameObject.Spawned) GameObject.World.Physics.OnHierarchyChanged();
+        if (GameObject.Spawned) GameObject.World.Physics.OnHierarchyChanged(this);
         GameObject.OnParentChanged();
     }
 
@@ -202,6 +202,15 @@ public sealed class Transform : Component
     {
         for (Transform? t = this; t is not null; t = t._parent)
             if (ReferenceEquals(t, other)) return true;
+        return false;
+    }
+
+    /// <summary>Whether colliders are filed with the physics on this transform or below it.</summary>
+    internal bool HoldsColliders()
+    {
+        if (PhysicsWatchers > 0) return true;
+        for (int i = 0; i < _children.Count; i++)
+            if (_children[i].HoldsColliders()) return true;
         return false;
     }
 

@@ -79,7 +79,8 @@ public sealed class PhysicsWorld
             return;
         }
         c.Transform.PhysicsWatchers++;
-        _bodyEpoch++;
+        // Only a collider that moves with a body changes the list of those that do; a still one changes nothing.
+        if (c.AttachedRigidbody is not null) _bodyEpoch++;
         if (c.IsTrigger) AddTrigger(c);
         Sync(c);
     }
@@ -101,7 +102,8 @@ public sealed class PhysicsWorld
             return;
         }
         c.Transform.PhysicsWatchers--;
-        _bodyEpoch++;
+        // No other collider's body changes: it only leaves the list of those that move with one.
+        if (_bodyListEpoch == _bodyEpoch) RemoveByReference(_bodyColliders, c);
         RemoveTrigger(c);
         if (c.IndexSlot >= 0)
         {
@@ -110,16 +112,18 @@ public sealed class PhysicsWorld
         }
     }
 
+    // A body, or a parent link, decides which body the colliders below it move with: only when there are such
+    // colliders must every collider look its body up again (a falling effect with no collider changes nothing).
     internal void Add(Rigidbody b)
     {
         _bodies.Add(b);
-        _bodyEpoch++;
+        if (b.Transform.HoldsColliders()) _bodyEpoch++;
     }
 
     internal void Remove(Rigidbody b)
     {
         _bodies.Remove(b);
-        _bodyEpoch++;
+        if (b.Transform.HoldsColliders()) _bodyEpoch++;
     }
 
     internal void OnColliderStateChanged(Collider c)
@@ -147,8 +151,21 @@ public sealed class PhysicsWorld
         _moved.Add(t);
     }
 
-    /// <summary>A parent link changed somewhere: which body a collider moves with may have changed.</summary>
-    internal void OnHierarchyChanged() => _bodyEpoch++;
+    /// <summary><paramref name="moved"/> changed parent: which body the colliders under it move with may have changed.</summary>
+    internal void OnHierarchyChanged(Transform moved)
+    {
+        if (moved.HoldsColliders()) _bodyEpoch++;
+    }
+
+    private static void RemoveByReference(List<Collider> list, Collider c)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], c)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
 
     private void AddTrigger(Collider c)
     {

@@ -41,6 +41,52 @@ public class RigidbodyTests
         Assert.Equal(0.3f, thing.Position.X, 3); // straight down: the push out is along the up axis
     }
 
+    /// <summary>
+    /// Which colliders move with a body is kept up to date without looking at every collider after every change:
+    /// a collider joining or leaving a body, a body with no collider coming and going, and a collider moved to
+    /// or away from a body must each show in where the body comes to rest.
+    /// </summary>
+    [Fact]
+    public void The_colliders_a_body_moves_with_follow_every_change_that_matters()
+    {
+        var s = new PhysicsScene();
+        s.Box("plinth", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4));
+        GameObject cart = s.Object("cart", new Vector3(0, 3f, 0));
+        var body = cart.AddComponent<Rigidbody>();
+        s.Frames(2);
+
+        // A collider added under a falling body, after both are in the world, carries it.
+        GameObject wheel = s.Object("wheel", cart.Transform.Position, cart.Transform);
+        wheel.AddComponent<SphereCollider>().Radius = 0.5f;
+        s.Frames(120);
+        Assert.Equal(1.5f, cart.Transform.Position.Y, 2);
+
+        // Bodies and colliders elsewhere, with no bearing on the cart, leave it resting.
+        s.Object("crumb", new Vector3(5, 4, 5)).AddComponent<Rigidbody>();
+        s.Box("gate", new Vector3(-5, 0.5f, 0), Vector3.One, trigger: true);
+        s.Frames(30);
+        Assert.Equal(1.5f, cart.Transform.Position.Y, 2);
+        Assert.True(body.IsGrounded);
+
+        // Taken off the cart the wheel stays behind as still scenery, and the cart sinks onto its pivot.
+        wheel.Transform.SetParent(null);
+        s.Frames(60);
+        Assert.Equal(1f, cart.Transform.Position.Y, 2);
+        Assert.Equal(1.5f, wheel.Transform.Position.Y, 2);
+
+        // Put under a body again it moves with it; destroyed, it no longer holds the body up.
+        GameObject crate = s.Object("crate", new Vector3(1.4f, 4f, 1.4f));
+        crate.AddComponent<Rigidbody>();
+        GameObject foot = s.Object("foot", crate.Transform.Position);
+        foot.AddComponent<BoxCollider>().Size = Vector3.One;
+        foot.Transform.SetParent(crate.Transform);
+        s.Frames(150);
+        Assert.Equal(1.5f, crate.Transform.Position.Y, 2);
+        s.World.Destroy(foot);
+        s.Frames(90);
+        Assert.Equal(1f, crate.Transform.Position.Y, 2);
+    }
+
     [Fact]
     public void A_falling_body_is_not_grounded_and_a_body_off_the_edge_falls_on()
     {
