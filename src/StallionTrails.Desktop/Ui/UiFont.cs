@@ -20,11 +20,19 @@ internal sealed class UiFont : IDisposable
         Font f = Raylib.LoadFontFromMemory(".ttf", Typeface.Ui.Data, BaseSize, codepoints, codepoints.Length);
         if (Raylib.IsFontValid(f) && f.GlyphCount > 0)
         {
+            SharesWithShapes = HasWhiteCorner(f.Texture);
             Raylib.GenTextureMipmaps(ref f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             Font = f;
             Shipped = true;
             _owned = true;
+            // Shapes drawn from the atlas's white corner share the text's texture, so the UI's shapes and labels
+            // go to the renderer together instead of one batch per switch between a shape and a label. The shapes
+            // sample a speck at the middle of the white square: with no spread of coordinates across a shape the
+            // sampler stays on the full-size image, where the square is white, whatever mipmap a thin sliver of a
+            // circle would otherwise pick.
+            if (SharesWithShapes)
+                Raylib.SetShapesTexture(f.Texture, new Rectangle(f.Texture.Width - 1.5f - Speck / 2, f.Texture.Height - 1.5f - Speck / 2, Speck, Speck));
             return;
         }
         Font = Raylib.GetFontDefault();
@@ -35,9 +43,37 @@ internal sealed class UiFont : IDisposable
     /// <summary>False when the shipped typeface failed to load and raylib's built-in font is used instead.</summary>
     public bool Shipped { get; }
 
+    private const float Speck = 0.01f;
+
+    /// <summary>Whether shapes are drawn from this font's atlas (see the constructor).</summary>
+    public bool SharesWithShapes { get; }
+
     public void Dispose()
     {
+        // An empty texture puts shapes back on raylib's own white texture before the atlas goes.
+        if (SharesWithShapes) Raylib.SetShapesTexture(default, default);
         if (_owned) Raylib.UnloadFont(Font);
+    }
+
+    /// <summary>Whether the atlas has the opaque white square raylib leaves in its bottom-right corner for shapes.</summary>
+    private static bool HasWhiteCorner(Texture2D texture)
+    {
+        Image image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Width < 3 || image.Height < 3) return false;
+            for (int y = image.Height - 3; y < image.Height; y++)
+                for (int x = image.Width - 3; x < image.Width; x++)
+                {
+                    Color c = Raylib.GetImageColor(image, x, y);
+                    if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return false;
+                }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private static readonly int[] Symbols = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC,
