@@ -113,12 +113,8 @@ internal static class HeadlessLevels
         for (int i = 0; i < frames; i++)
         {
             pilot?.Drive();
-            bool play = pilot is null || (Play_Screen.Number == Play_Screen.Play && world.Preferences.GetInt(PrefKeys.LevelLoad) == level);
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            world.Step(host.FrameTime);
-            long dt = Stopwatch.GetTimestamp() - t0;
-            long db = GC.GetAllocatedBytesForCurrentThread() - b0;
+            bool play = pilot is null || InPlay(world, level);
+            long dt = TimedStep(world, host, out long db);
             bytes += db;
             ticks += dt;
             all[i] = dt * 1e6 / Stopwatch.Frequency;
@@ -154,17 +150,29 @@ internal static class HeadlessLevels
                 pilot.Drive();
                 host.Step();
             }
-            while (playing < inPlay.Length && Play_Screen.Number == Play_Screen.Play && world.Preferences.GetInt(PrefKeys.LevelLoad) == level)
+            while (playing < inPlay.Length && InPlay(world, level))
             {
                 pilot.Drive();
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                world.Step(host.FrameTime);
-                inPlay[playing++] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
-                bytesInPlay += GC.GetAllocatedBytesForCurrentThread() - b0;
+                inPlay[playing++] = TimedStep(world, host, out long db) * 1e6 / Stopwatch.Frequency;
+                bytesInPlay += db;
             }
         }
         return playing;
+    }
+
+    /// <summary>On the play screen of the level the run began on.</summary>
+    private static bool InPlay(World world, int level) =>
+        Play_Screen.Number == Play_Screen.Play && world.Preferences.GetInt(PrefKeys.LevelLoad) == level;
+
+    /// <summary>One frame of the world: its time in stopwatch ticks, and the bytes it allocated.</summary>
+    private static long TimedStep(World world, HeadlessHost host, out long bytes)
+    {
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        world.Step(host.FrameTime);
+        long ticks = Stopwatch.GetTimestamp() - t0;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+        return ticks;
     }
 
     /// <summary>

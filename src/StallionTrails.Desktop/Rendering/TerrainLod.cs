@@ -98,15 +98,7 @@ internal sealed class TerrainLod : IDisposable
             _placedVersion = p.TransformVersion;
             for (int i = 0; i < Chunks.Length; i++)
             {
-                Vector3 lo = Chunks[i].Min, hi = Chunks[i].Max;
-                Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-                for (int k = 0; k < 8; k++)
-                {
-                    var corner = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
-                    Vector3 w = Vector3.Transform(corner, p.World);
-                    min = Vector3.Min(min, w);
-                    max = Vector3.Max(max, w);
-                }
+                (Vector3 min, Vector3 max) = Boxes.Transformed(Chunks[i].Min, Chunks[i].Max, in p.World);
                 World[i] = new Placed { Min = min, Max = max, Center = (min + max) * 0.5f, Radius = (max - min).Length() * 0.5f };
             }
         }

@@ -51,7 +51,8 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>Draw calls of the last frame (shadows included), and renderers or tiles left out as off screen.</summary>
     public int DrawCalls { get; private set; }
-    public int Culled { get; private set; }
+    public int Culled => _culled;
+    private int _culled;
 
     /// <summary>Triangles sent to the GPU in the last frame, shadows included.</summary>
     public long Triangles { get; private set; }
@@ -60,7 +61,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         Raylib.ClearBackground(ToColor(world.Render.SkyColor));
         DrawCalls = 0;
-        Culled = 0;
+        _culled = 0;
         Triangles = 0;
         _meshes.Sweep();
 
@@ -109,7 +110,7 @@ internal sealed class WorldRenderer : IDisposable
             ref Placement p = ref PlacementOf(r, mesh);
             if (r.CastsBlobShadow) _shadows.Add(r);
             if (_scenery.Take(r, mesh, material, p.Center)) continue;
-            if (!frustum.Intersects(p.Center, p.Radius) || view3.Hides(p.Center, p.Radius)) { Culled++; continue; }
+            if (!frustum.Intersects(p.Center, p.Radius) || view3.Hides(p.Center, p.Radius)) { _culled++; continue; }
             if (material.Color.A < 255) { _seeThrough.Add(r); continue; }
             Queue(p.IsGround ? mesh : AtDistance(r, mesh, in p, view3.Eye), material, in p, in frustum, in view3);
         }
@@ -150,10 +151,8 @@ internal sealed class WorldRenderer : IDisposable
     private void Queue(EngineMesh mesh, EngineMaterial material, in Placement p, in Frustum frustum, in ViewLimits view)
     {
         Color color = ToColor(material.Color);
-        int culled = Culled;
         // The ground is drawn in chunks, coarser with distance.
-        bool chunked = p.Ground is { } ground && _terrains.Queue(ground, mesh, in p, color, material.Unlit, _opaque, in frustum, in view, GroundLast, ref culled);
-        Culled = culled;
+        bool chunked = p.Ground is { } ground && _terrains.Queue(ground, mesh, in p, color, material.Unlit, _opaque, in frustum, in view, GroundLast, ref _culled);
         if (chunked || _meshes.Get(mesh) is not { } gpu) return;
         Raylib_cs.Mesh[] parts = gpu.Parts;
         // The ground goes after everything standing on it: the pixels they cover are never shaded twice.
@@ -168,7 +167,7 @@ internal sealed class WorldRenderer : IDisposable
             // A mesh in tiles is culled tile by tile.
             Vector3 c = Vector3.Transform(gpu.Centers[i], p.World);
             float radius = gpu.Radii[i] * p.MaxScale;
-            if (!frustum.Intersects(c, radius) || view.Hides(c, radius)) { Culled++; continue; }
+            if (!frustum.Intersects(c, radius) || view.Hides(c, radius)) { _culled++; continue; }
             _opaque.Add(parts[i], in p.RaylibMatrix, color, material.Unlit, after + Vector3.Distance(view.Eye, c));
         }
     }
@@ -187,7 +186,7 @@ internal sealed class WorldRenderer : IDisposable
             if (near.Indices.Length == 0) continue;
             Vector3 center = near.BoundsCenter;
             float radius = near.BoundsRadius;
-            if (!frustum.Intersects(center, radius) || view.Hides(center, radius)) { Culled += tile.Members.Count; continue; }
+            if (!frustum.Intersects(center, radius) || view.Hides(center, radius)) { _culled += tile.Members.Count; continue; }
             Vector3 nearest = Vector3.Clamp(view.Eye, near.BoundsMin, near.BoundsMax);
             float distance = Vector3.Distance(view.Eye, nearest);
             EngineMesh mesh = distance > DistantSceneryFrom ? tile.Distant : distance > FarSceneryFrom ? tile.Far : near;
@@ -195,7 +194,7 @@ internal sealed class WorldRenderer : IDisposable
             Raylib_cs.Mesh[] parts = gpu.Parts;
             for (int i = 0; i < parts.Length; i++)
             {
-                if (parts.Length > 1 && !frustum.Intersects(gpu.Centers[i], gpu.Radii[i])) { Culled++; continue; }
+                if (parts.Length > 1 && !frustum.Intersects(gpu.Centers[i], gpu.Radii[i])) { _culled++; continue; }
                 _opaque.Add(parts[i], in identity, white, false, Vector3.Distance(view.Eye, gpu.Centers[i]));
             }
         }
@@ -212,7 +211,7 @@ internal sealed class WorldRenderer : IDisposable
             // A mesh in tiles is culled tile by tile; a single part was already tested as a whole.
             if (parts.Length > 1 && !frustum.Intersects(Vector3.Transform(gpu.Centers[i], p.World), gpu.Radii[i] * p.MaxScale))
             {
-                Culled++;
+                _culled++;
                 continue;
             }
             Raylib.DrawMesh(parts[i], m, p.RaylibMatrix);

@@ -209,14 +209,7 @@ public sealed class FallenBody : Behaviour
     {
         groundTop = float.MaxValue;
         if (mesh.Vertices.Length == 0) return float.MaxValue;
-        Vector3 lo = mesh.BoundsMin, hi = mesh.BoundsMax;
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        for (int c = 0; c < 8; c++)
-        {
-            Vector3 w = Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z), m);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
+        (Vector3 min, Vector3 max) = Boxes.Transformed(mesh.BoundsMin, mesh.BoundsMax, in m);
         groundTop = ground is not null ? ground.MaxHeightOver(min, max) : _startPosition.Y;
         return min.Y - groundTop;
     }
