@@ -25,6 +25,12 @@ public static class ChewBits
         return mb.Build("chewed grass");
     });
 
+    /// <summary>
+    /// How many a story world builds ahead: as many as can be in the air at once while he eats, one made every
+    /// physics step (0.02 s) and each given back after 1.1 s.
+    /// </summary>
+    public const int KeptReady = 56;
+
     public static Template Template { get; } = new("eat bits", world =>
     {
         GameObject root = world.CreateObject("eat bits");
@@ -33,5 +39,5 @@ public static class ChewBits
         body.Mass = 0.05f;
         body.Drag = 1.5f;
         return root;
-    });
+    }) { Reusable = true };
 }

@@ -92,7 +92,10 @@ public static class Effects
         flight.Material = material;
         flight.Color = color;
         return root;
-    });
+    }) { Reusable = true };
+
+    /// <summary>Saddle bursts a story world builds ahead (two saddles collected within a burst's life at most).</summary>
+    public const int SaddleBurstsKeptReady = 2;
 
     /// <summary>The gold burst of a saddle picked up.</summary>
     public static Template SaddleBurst { get; } = Burst(Palette.Gold);

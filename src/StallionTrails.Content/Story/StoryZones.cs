@@ -121,6 +121,7 @@ internal static class StoryZones
         player.slot = mouth.Transform;
         player.eat_point = eatPoint.Transform;
         player.eatPrefab = ChewBits.Template;
+        world.KeepReady(ChewBits.Template, ChewBits.KeptReady);
         player.anim = links.Stallion.Animator;
         player.play = links.Screen;
         player.player_audio = horse.AddComponent<AudioSource>();
@@ -145,6 +146,7 @@ internal static class StoryZones
         saddle_pick saddles = zone.AddComponent<saddle_pick>();
         saddles.particle = Effects.SaddleBurst;
         saddles.posi = zone.Transform;
+        world.KeepReady(Effects.SaddleBurst, Effects.SaddleBurstsKeptReady);
     }
 
     private static GameObject HeadZone(World world, GameObject horse, string name, float radius)

@@ -39,6 +39,10 @@ public sealed class GameObject : EngineObject
     /// <summary>Waiting for end-of-frame destruction.</summary>
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>The reusable template this tree was built from (its root only), and how often it was taken from the pool.</summary>
+    internal Template? Source { get; set; }
+    internal int Uses { get; set; }
+
     public string Tag
     {
         get => _tag;

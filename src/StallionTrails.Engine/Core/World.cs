@@ -34,6 +34,8 @@ public sealed class World
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
+    private readonly List<(GameObject Target, double Due, int Use)> _delayedRecycle = new();
+    private readonly Dictionary<Template, Stack<GameObject>> _pools = new();
     private readonly List<GameObject> _building = new();
     private readonly List<Component> _scratchComponents = new();
     private int _buildDepth;
@@ -114,11 +116,21 @@ public sealed class World
     /// <summary>Builds a tree from <paramref name="template"/> at a place; Awake and OnEnable have run on return.</summary>
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        if (template.Reusable && TakeKept(template) is { } kept)
+        {
+            kept.Uses++;
+            if (parent is not null) kept.Transform.SetParent(parent, keepWorld: false);
+            kept.Transform.SetPositionAndRotation(position, rotation);
+            SetAtRest(kept);
+            kept.SetActive(true);
+            return kept;
+        }
         GameObject root;
         BeginBuild();
         try
         {
             root = template.Build(this);
+            if (template.Reusable) root.Source = template;
             if (parent is not null) root.Transform.SetParent(parent, keepWorld: false);
             root.Transform.SetPositionAndRotation(position, rotation);
         }
@@ -127,6 +139,97 @@ public sealed class World
             EndBuild();
         }
         return root;
+    }
+
+    /// <summary>
+    /// Builds instances of a reusable template ahead, switched off and asleep (they wake when first taken), until
+    /// <paramref name="count"/> are kept: a scene does this for the effects it makes in play, so making them then
+    /// allocates nothing.
+    /// </summary>
+    public void KeepReady(Template template, int count)
+    {
+        if (!template.Reusable) throw new ArgumentException($"{template} is not reusable.", nameof(template));
+        Stack<GameObject> kept = KeptOf(template);
+        BeginBuild();
+        try
+        {
+            while (kept.Count < count)
+            {
+                GameObject root = template.Build(this);
+                root.Source = template;
+                root.SetActive(false);
+                kept.Push(root);
+            }
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    /// <summary>How many instances of <paramref name="template"/> are kept, ready to be taken.</summary>
+    public int KeptCount(Template template) => _pools.TryGetValue(template, out Stack<GameObject>? kept) ? kept.Count : 0;
+
+    /// <summary>
+    /// Gives an instance of a reusable template back at the end of this frame: it is switched off and kept for the
+    /// template's next Instantiate. Anything else is destroyed, as with <see cref="Destroy(EngineObject?)"/>.
+    /// </summary>
+    public void Recycle(GameObject? root) => Recycle(root, 0f);
+
+    /// <summary>Gives the instance back after <paramref name="seconds"/> of scaled time (at the end of that frame).</summary>
+    public void Recycle(GameObject? root, float seconds)
+    {
+        if (root is null || !root.IsAlive) return;
+        if (root.Source is null)
+        {
+            Destroy(root, seconds);
+            return;
+        }
+        _delayedRecycle.Add((root, Time.Time + Math.Max(0f, seconds), root.Uses));
+    }
+
+    private Stack<GameObject> KeptOf(Template template)
+    {
+        if (!_pools.TryGetValue(template, out Stack<GameObject>? kept)) _pools[template] = kept = new Stack<GameObject>();
+        return kept;
+    }
+
+    private GameObject? TakeKept(Template template)
+    {
+        if (!_pools.TryGetValue(template, out Stack<GameObject>? kept)) return null;
+        while (kept.Count > 0)
+        {
+            GameObject o = kept.Pop();
+            if (o.IsAlive && !o.DestroyQueued) return o;
+        }
+        return null;
+    }
+
+    private void RecycleDue()
+    {
+        double now = Time.Time + 1e-9;
+        for (int i = _delayedRecycle.Count - 1; i >= 0; i--)
+        {
+            (GameObject o, double due, int use) = _delayedRecycle[i];
+            if (due > now) continue;
+            _delayedRecycle.RemoveAt(i);
+            // A use given back twice, or destroyed meanwhile, is not kept again.
+            if (!o.IsAlive || o.DestroyQueued || o.Uses != use || !o.ActiveSelf) continue;
+            o.SetActive(false);
+            if (o.Transform.Parent is not null) o.Transform.SetParent(null, keepWorld: false);
+            KeptOf(o.Source!).Push(o);
+        }
+    }
+
+    private static void SetAtRest(GameObject root)
+    {
+        if (root.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        IReadOnlyList<Transform> children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) SetAtRest(children[i].GameObject);
     }
 
     public GameObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
@@ -384,6 +487,7 @@ public sealed class World
 
     private void ProcessDestruction()
     {
+        if (_delayedRecycle.Count > 0) RecycleDue();
         if (_delayedDestroy.Count > 0)
         {
             double now = Time.Time + 1e-9;
@@ -493,6 +597,8 @@ public sealed class World
             if (o.Transform.Parent is null && !o.SurvivesSceneLoad) roots.Add(o);
         foreach (GameObject r in roots) DestroyNow(r);
         _delayedDestroy.RemoveAll(static d => !d.Target.IsAlive);
+        _delayedRecycle.RemoveAll(static d => !d.Target.IsAlive);
+        _pools.Clear();
         if (_needsCompaction) Compact();
     }
 

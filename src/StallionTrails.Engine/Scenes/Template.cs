@@ -16,6 +16,15 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>
+    /// Instances given back with <see cref="World.Recycle(GameObject, float)"/> are switched off and kept, and
+    /// the next <see cref="World.Instantiate(Template, System.Numerics.Vector3, System.Numerics.Quaternion, Transform?)"/>
+    /// of this template takes one of them again instead of building a new tree. A reused instance gets
+    /// OnEnable but not Awake or Start, so its behaviours set up each use in OnEnable; its bodies start at rest.
+    /// For effects made again and again in play, which then allocate nothing.
+    /// </summary>
+    public bool Reusable { get; init; }
+
     internal GameObject Build(World world) => _build(world);
 
     public override string ToString() => $"Template '{Name}'";

@@ -5,7 +5,8 @@ namespace StallionTrails.Game.Flow;
 
 /// <summary>
 /// A one-off burst: its pieces fly out and up from the centre, fall back under gravity, shrink and fade;
-/// the whole object removes itself after <see cref="Lifetime"/> seconds of scaled time.
+/// the whole object gives itself back after <see cref="Lifetime"/> seconds of scaled time (kept for the next burst
+/// when its template is reusable, removed otherwise). Every use starts from the centre.
 /// </summary>
 public sealed class BurstFlight : Behaviour
 {
@@ -21,13 +22,23 @@ public sealed class BurstFlight : Behaviour
 
     private float _time;
 
-    protected override void Awake() => World.Destroy(GameObject, Lifetime);
+    protected override void OnEnable()
+    {
+        _time = 0f;
+        Pose();
+        World.Recycle(GameObject, Lifetime);
+    }
 
     protected override void Update()
     {
         float dt = World.Time.DeltaTime;
         if (dt <= 0f) return;
         _time += dt;
+        Pose();
+    }
+
+    private void Pose()
+    {
         float life = Math.Clamp(_time / Lifetime, 0f, 1f);
         int n = Math.Min(Pieces.Length, Velocities.Length);
         for (int i = 0; i < n; i++)

@@ -220,14 +220,14 @@ public sealed partial class Player : Behaviour
         object_picked = null;
     }
 
-    /// <summary>One eating particle from the mouth, thrown forward, gone after 1.1 s.</summary>
+    /// <summary>One eating particle from the mouth, thrown forward, given back after 1.1 s.</summary>
     public void eat_effect()
     {
         if (eatPrefab is null || eat_point is null || !eat_point.IsAlive) return;
         GameObject bit = World.Instantiate(eatPrefab, eat_point.Position, eat_point.Rotation);
         Rigidbody? body = bit.GetComponent<Rigidbody>();
         if (body is not null) body.Velocity = eat_point.Forward;
-        World.Destroy(bit, EatParticleLifetime);
+        World.Recycle(bit, EatParticleLifetime);
     }
 
     /// <summary>The chew sound, at the sound volume. A new chew starts only when the last one has ended.</summary>

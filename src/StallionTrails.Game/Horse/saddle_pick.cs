@@ -27,7 +27,7 @@ public sealed class saddle_pick : Behaviour
         if (o.CompareTag("saddle"))
         {
             if (particle is not null && posi is not null)
-                World.Destroy(World.Instantiate(particle, posi.Position, System.Numerics.Quaternion.Identity), EffectLifetime);
+                World.Recycle(World.Instantiate(particle, posi.Position, System.Numerics.Quaternion.Identity), EffectLifetime);
             World.Preferences.SetInt(PrefKeys.Saddle, World.Preferences.GetInt(PrefKeys.Saddle) + 1);
             o.Tag = "Untagged";
             World.Destroy(o);

@@ -172,18 +172,28 @@ public class CreatureAndPropTests
     }
 
     [Fact]
-    public void A_burst_flies_apart_fades_and_removes_itself_after_two_seconds()
+    public void A_burst_flies_apart_fades_and_is_given_back_after_two_seconds_and_the_next_starts_afresh()
     {
         var world = new World();
-        GameObject burst = world.Instantiate(Effects.Burst(Palette.Gold), new Vector3(0, 0, 0), Quaternion.Identity);
+        Template template = Effects.Burst(Palette.Gold);
+        GameObject burst = world.Instantiate(template, new Vector3(0, 0, 0), Quaternion.Identity);
         var flight = burst.GetComponent<BurstFlight>()!;
+        Vector3 start = flight.Pieces[0].LocalPosition;
         for (int i = 0; i < 60; i++) world.Step(1f / 60f);
         Assert.True(flight.Pieces[0].LocalPosition.Length() > 1f);
         Assert.True(flight.Material!.Color.A < 255);
         for (int i = 0; i < 55; i++) world.Step(1f / 60f);
-        Assert.True(burst.IsAlive);
+        Assert.True(burst.ActiveSelf);
         for (int i = 0; i < 10; i++) world.Step(1f / 60f);
-        Assert.False(burst.IsAlive);
+        Assert.False(burst.ActiveSelf);
+
+        // The next burst is the same object again, from the centre and at full colour, and it too goes after 2 s.
+        GameObject next = world.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        Assert.Same(burst, next);
+        Assert.Equal(start, flight.Pieces[0].LocalPosition);
+        Assert.Equal(255, flight.Material.Color.A);
+        for (int i = 0; i < 125; i++) world.Step(1f / 60f);
+        Assert.False(next.ActiveSelf);
     }
 
     [Fact]
