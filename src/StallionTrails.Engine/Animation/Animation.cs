@@ -201,7 +201,13 @@ public sealed class Animation : Component
 
     internal void OnLayerChanged() => _layersDirty = true;
 
-    internal override void OnSpawned() => World.Animation.Add(this);
+    internal override void OnSpawned()
+    {
+        World.Animation.Add(this);
+        // The bones are found with the scene, not in the frame the object first shows (a creature the story
+        // switches on later would find them in play). Its rest pose is the one it was built in.
+        Bind();
+    }
 
     internal override void OnRemoved() => World.Animation.Remove(this);
 

@@ -181,4 +181,27 @@ public class AnimationTests
         Assert.Equal(1, rig.World.Log.WarningCount);
         Assert.Equal(15f, rig.LegAngle, 0.1f);
     }
+
+    [Fact]
+    public void A_rig_built_switched_off_finds_its_bones_with_the_build_and_its_first_frame_shown_allocates_nothing()
+    {
+        var world = new World();
+        world.BeginBuild();
+        GameObject root = world.CreateObject("horse");
+        Transform neck = world.CreateObject("neck", root.Transform).Transform;
+        neck.LocalRotation = Rig.NeckRest;
+        var clips = root.AddComponent<StallionTrails.Engine.Animation>();
+        clips.AddClip(new AnimationClip("nod", 1f, WrapMode.Loop).AddRotationKeys("neck", new[] { 0f, 1f }, new[] { Vector3.Zero, new Vector3(40, 0, 0) }));
+        clips.Play("nod");
+        root.SetActive(false);
+        world.EndBuild();
+        for (int i = 0; i < 10; i++) world.Step(Rig.Frame);
+
+        root.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(Rig.Frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Posed from the rest pose it was built in.
+        Assert.InRange(Rotations.Angle(Rig.NeckRest, neck.LocalRotation), 0.1f, 2f);
+    }
 }
