@@ -7,7 +7,9 @@ namespace StallionTrails.Content;
 /// <summary>
 /// Templates of the fallen bodies that <see cref="DamageManager"/> swaps in when a creature dies. Each is the
 /// living creature's own model (the same bones under the same names, so the pose copies bone by bone) with
-/// nothing of the living creature's behaviour, only a <see cref="FallenBody"/> that lays it down.
+/// nothing of the living creature's behaviour, only a <see cref="FallenBody"/> that lays it down. They are
+/// reusable: a story world builds one ahead for every creature that can fall, so a fall in play builds
+/// nothing.
 /// </summary>
 public static class DeadBodies
 {
@@ -19,7 +21,7 @@ public static class DeadBodies
     {
         int coat = Math.Clamp(world.Preferences.GetInt("selectedhorse"), 0, HorseCoats.Count - 1);
         return HorseBody(world, "dead stallion", HorseCoats.All[coat], 1f);
-    });
+    }) { Reusable = true };
 
     public static Template Predator { get; } = new("dead predator", world =>
     {
@@ -27,14 +29,15 @@ public static class DeadBodies
         FallenBody fall = rig.Root.AddComponent<FallenBody>();
         Limp(fall, rig.Root.Transform, neckBend: 35f, headBend: 20f);
         fall.AddLimb(Bone(rig.Root.Transform, WolfBones.Jaw), new Vector3(14f, 0, 0));
+        fall.FindParts();
         return rig.Root;
-    });
+    }) { Reusable = true };
 
-    public static Template Rival { get; } = new("dead rival", world => HorseBody(world, "dead rival", CreatureCoats.Rival, RivalScale));
+    public static Template Rival { get; } = new("dead rival", world => HorseBody(world, "dead rival", CreatureCoats.Rival, RivalScale)) { Reusable = true };
 
     /// <summary>A family horse (the mare, a clan horse, a foal) in <paramref name="coat"/> at <paramref name="scale"/>.</summary>
     public static Template Horse(HorseCoat coat, float scale = 1f) =>
-        new($"dead {coat.Name}", world => HorseBody(world, $"dead {coat.Name}", coat, scale));
+        new($"dead {coat.Name}", world => HorseBody(world, $"dead {coat.Name}", coat, scale)) { Reusable = true };
 
     private static GameObject HorseBody(World world, string name, HorseCoat coat, float scale)
     {
@@ -42,6 +45,7 @@ public static class DeadBodies
         FallenBody fall = rig.Root.AddComponent<FallenBody>();
         Limp(fall, rig.Root.Transform, neckBend: 28f, headBend: 15f);
         fall.AddLimb(Bone(rig.Root.Transform, HorseBones.Mane), Vector3.Zero);
+        fall.FindParts();
         return rig.Root;
     }
 

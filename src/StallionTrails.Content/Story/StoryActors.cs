@@ -51,6 +51,7 @@ internal static class StoryActors
         rider.Hooves = root.AddComponent<AudioSource>();
         rider.Hoofbeat = SoundBank.Hoofbeat;
         root.AddComponent<DamageManager>().deadbody.Add(DeadBodies.Stallion);
+        world.KeepReady(DeadBodies.Stallion, 1);
         GameObject bodyBone = root.Transform.Find(HorseBones.Body)!.GameObject;
         return new PlayerParts(root, player, rider, animator, rig, bodyBone);
     }
@@ -70,7 +71,9 @@ internal static class StoryActors
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = values.RunSpeed;
         agent.StoppingDistance = values.StoppingDistance;
-        root.AddComponent<DamageManager>().deadbody.Add(DeadBodies.Horse(coat, scale));
+        Template deadBody = DeadBodies.Horse(coat, scale);
+        root.AddComponent<DamageManager>().deadbody.Add(deadBody);
+        world.KeepReady(deadBody, 1);
         var partner = root.AddComponent<Partner>();
         partner.Health = values.Health;
         partner.Attack_power = values.AttackPower;
@@ -208,6 +211,7 @@ internal static class StoryActors
         agent.AngularSpeed = 360f;
         agent.StoppingDistance = values.StoppingDistance;
         root.AddComponent<DamageManager>().deadbody.Add(deadBody);
+        world.KeepReady(deadBody, 1);
         StoryProps.Marker(world, root, mark);
         canvas = HealthBar(world, root.Transform, barHeight, out bar);
         canvas.SetActive(false);

@@ -112,9 +112,10 @@ public sealed class GameObject : EngineObject
             T? own = GetComponent<T>();
             if (own is not null) return own;
         }
-        foreach (Transform child in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -126,8 +127,8 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (Component c in _components)
             if (c is T t && c.IsAlive) into.Add(t);
-        foreach (Transform child in Transform.Children)
-            child.GameObject.GetComponentsInChildren(into, includeInactive);
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.GetComponentsInChildren(into, includeInactive);
     }
 
     internal void RemoveComponentEntry(Component c) => _components.Remove(c);
@@ -144,12 +145,19 @@ public sealed class GameObject : EngineObject
         if (now == _activeInHierarchy)
         {
             // Children may still differ if they were re-parented; the recursion is cheap for our small trees.
-            foreach (Transform c in Transform.Children) c.GameObject.RefreshHierarchyActive();
+            RefreshChildren();
             return;
         }
         _activeInHierarchy = now;
         if (Spawned) World.OnHierarchyActiveChanged(this, now);
-        foreach (Transform c in Transform.Children) c.GameObject.RefreshHierarchyActive();
+        RefreshChildren();
+    }
+
+    // Index loops: a foreach over the read-only list would box its enumerator on every switch.
+    private void RefreshChildren()
+    {
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshHierarchyActive();
     }
 
     public override string ToString() => IsAlive ? $"GameObject '{Name}'" : $"GameObject '{Name}' (destroyed)";

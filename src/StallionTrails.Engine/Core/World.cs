@@ -36,6 +36,7 @@ public sealed class World
     private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
     private readonly List<(GameObject Target, double Due, int Use)> _delayedRecycle = new();
     private readonly Dictionary<Template, Stack<GameObject>> _pools = new();
+    private readonly List<(Template Template, int Count)> _keepAtBuildEnd = new();
     private readonly List<GameObject> _building = new();
     private readonly List<Component> _scratchComponents = new();
     private int _buildDepth;
@@ -142,28 +143,39 @@ public sealed class World
     }
 
     /// <summary>
-    /// Builds instances of a reusable template ahead, switched off and asleep (they wake when first taken), until
-    /// <paramref name="count"/> are kept: a scene does this for the effects it makes in play, so making them then
-    /// allocates nothing.
+    /// Builds <paramref name="count"/> more instances of a reusable template ahead, switched off and asleep (they
+    /// wake when first taken): a scene does this for what it makes in play, so making it then allocates nothing.
+    /// Inside a build they are made at its end, after everything else the build makes, so they do not change the
+    /// creation order (and the serial numbers, which seed the wanderers) of the rest.
     /// </summary>
     public void KeepReady(Template template, int count)
     {
         if (!template.Reusable) throw new ArgumentException($"{template} is not reusable.", nameof(template));
-        Stack<GameObject> kept = KeptOf(template);
+        if (_buildDepth > 0)
+        {
+            _keepAtBuildEnd.Add((template, count));
+            return;
+        }
         BeginBuild();
         try
         {
-            while (kept.Count < count)
-            {
-                GameObject root = template.Build(this);
-                root.Source = template;
-                root.SetActive(false);
-                kept.Push(root);
-            }
+            BuildKept(template, count);
         }
         finally
         {
             EndBuild();
+        }
+    }
+
+    private void BuildKept(Template template, int count)
+    {
+        Stack<GameObject> kept = KeptOf(template);
+        for (int i = 0; i < count; i++)
+        {
+            GameObject root = template.Build(this);
+            root.Source = template;
+            root.SetActive(false);
+            kept.Push(root);
         }
     }
 
@@ -240,6 +252,12 @@ public sealed class World
     public void EndBuild()
     {
         if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild.");
+        if (_buildDepth == 1)
+        {
+            // Still inside the build: what was asked to be kept ready is made last.
+            for (int i = 0; i < _keepAtBuildEnd.Count; i++) BuildKept(_keepAtBuildEnd[i].Template, _keepAtBuildEnd[i].Count);
+            _keepAtBuildEnd.Clear();
+        }
         if (--_buildDepth > 0) return;
         // Register everything first so that Awake can already find its neighbours.
         int count = _building.Count;
@@ -395,7 +413,8 @@ public sealed class World
         if (o.Spawned || !o.IsAlive) return;
         o.Spawned = true;
         Registry.AddObject(o);
-        foreach (Component c in o.Components) RegisterComponent(c);
+        IReadOnlyList<Component> comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) RegisterComponent(comps[i]);
     }
 
     private void RegisterComponent(Component c)

@@ -74,7 +74,12 @@ public sealed class PlayableDirector : Behaviour
         ReachedEnd = false;
         int serial = ++_playSerial;
         _playFrame = World.Time.FrameCount;
-        foreach (ActivationTrack a in Asset.Activations) a.ActiveBeforePlay = a.Target.IsAlive && a.Target.ActiveSelf;
+        IReadOnlyList<ActivationTrack> activations = Asset.Activations;
+        for (int i = 0; i < activations.Count; i++)
+        {
+            ActivationTrack a = activations[i];
+            a.ActiveBeforePlay = a.Target.IsAlive && a.Target.ActiveSelf;
+        }
         _time = 0f;
         Played?.Invoke(this);
         if (serial != _playSerial) return;
@@ -194,8 +199,10 @@ public sealed class PlayableDirector : Behaviour
     private void LetGo()
     {
         if (Asset is null) return;
-        foreach (ActivationTrack a in Asset.Activations)
+        IReadOnlyList<ActivationTrack> activations = Asset.Activations;
+        for (int i = 0; i < activations.Count; i++)
         {
+            ActivationTrack a = activations[i];
             if (!a.Target.IsAlive) continue;
             switch (a.PostPlayback)
             {

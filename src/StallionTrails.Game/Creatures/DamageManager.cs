@@ -4,7 +4,8 @@ namespace StallionTrails.Game.Creatures;
 
 /// <summary>
 /// Turns a creature that dies into a fallen body: a copy made from a template, posed bone by bone like
-/// the living creature, removed again after five seconds. The creature itself is switched off.
+/// the living creature, given back after five seconds (kept for the next fall when the template is reusable).
+/// The creature itself is switched off.
 /// </summary>
 public sealed class DamageManager : Behaviour
 {
@@ -20,7 +21,7 @@ public sealed class DamageManager : Behaviour
         GameObject body = World.Instantiate(deadbody[suffix], me.Position, me.Rotation);
         World.Platform.Vibrate();
         CopyTransformsRecurse(me, body);
-        World.Destroy(body, BodyLifetime);
+        World.Recycle(body, BodyLifetime);
         GameObject.SetActive(false);
     }
 

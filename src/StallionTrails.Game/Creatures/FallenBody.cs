@@ -9,9 +9,10 @@ namespace StallionTrails.Game.Creatures;
 /// it topples onto its side about its forward axis, pivoting on the ground between its feet, drops onto the
 /// terrain and stays resting on it, while the limbs that content registered ease into a limp pose.
 /// <para>
-/// Nothing moves before <see cref="Start"/>, so the pose copy that follows the template's creation is kept as
-/// the starting pose. Everything runs on scaled time: at time scale 0 the body holds still. Once it has landed
-/// and gone limp it stops working altogether.
+/// Nothing moves before its first update after it is switched on, so the pose copy that follows the template's
+/// creation is kept as the starting pose; a body taken again from its template's kept ones falls afresh the same
+/// way. Everything runs on scaled time: at time scale 0 the body holds still. Once it has landed and gone limp it
+/// stops working altogether.
 /// </para>
 /// </summary>
 public sealed class FallenBody : Behaviour
@@ -44,6 +45,7 @@ public sealed class FallenBody : Behaviour
     private float _drop;
     private float _fallSpeed;
     private bool _resting;
+    private bool _begun;
 
     private struct Limb
     {
@@ -79,8 +81,33 @@ public sealed class FallenBody : Behaviour
         });
     }
 
-    protected override void Start()
+    /// <summary>
+    /// Gathers the parts it rests on and the room to sort them. Content calls it when the body is built, so a fall
+    /// in play allocates nothing; otherwise the first fall does it.
+    /// </summary>
+    public void FindParts()
     {
+        _renderers.Clear();
+        GameObject.GetComponentsInChildren(_renderers);
+        int n = _renderers.Count;
+        _floors = new float[n];
+        _groundTops = new float[n];
+        _byFloor = new int[n];
+    }
+
+    protected override void OnEnable()
+    {
+        _begun = false;
+        _resting = false;
+        _time = 0f;
+        _drop = 0f;
+        _fallSpeed = 0f;
+    }
+
+    /// <summary>Takes the pose it was given as the start of the fall.</summary>
+    private void Begin()
+    {
+        _begun = true;
         Transform t = Transform;
         _startPosition = t.Position;
         _startRotation = t.Rotation;
@@ -88,7 +115,7 @@ public sealed class FallenBody : Behaviour
         _axis = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         _sign = Side > 0 ? 1f : Side < 0 ? -1f : PickSide(_startPosition);
         Ground ??= World.FindObjectOfType<Terrain>();
-        GameObject.GetComponentsInChildren(_renderers);
+        if (_renderers.Count == 0) FindParts();
 
         for (int i = 0; i < _limbs.Count; i++)
         {
@@ -104,6 +131,7 @@ public sealed class FallenBody : Behaviour
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
+        if (!_begun) Begin();
         float dt = World.Time.DeltaTime;
         if (_resting || dt <= 0f) return;
         _time += dt;

@@ -100,6 +100,24 @@ public class ReusableTemplateTests
         Assert.True(world.Instantiate(effect).IsAlive);
     }
 
+    [Fact]
+    public void Inside_a_build_instances_kept_ready_are_made_at_its_end_so_the_rest_keeps_its_creation_order()
+    {
+        var world = new World();
+        Template effect = Effect(new List<string>());
+        world.BeginBuild();
+        GameObject before = world.CreateObject("before");
+        world.KeepReady(effect, 2);
+        Assert.Equal(0, world.KeptCount(effect));
+        GameObject after = world.CreateObject("after");
+        world.EndBuild();
+
+        Assert.Equal(2, world.KeptCount(effect));
+        Assert.Equal(before.Serial + 1, after.Serial);
+        GameObject kept = world.Instantiate(effect);
+        Assert.True(kept.Serial > after.Serial);
+    }
+
     private sealed class Uses : Behaviour
     {
         public int Awakes, Enables;
@@ -119,8 +137,8 @@ public class ReusableTemplateTests
             root.AddComponent<Uses>();
             return root;
         }) { Reusable = true };
-        world.KeepReady(effect, 2);
-        world.KeepReady(effect, 2);
+        world.KeepReady(effect, 1);
+        world.KeepReady(effect, 1);
         Assert.Equal(2, world.KeptCount(effect));
         Assert.Throws<ArgumentException>(() => world.KeepReady(Effect(new List<string>(), reusable: false), 1));
 

@@ -104,9 +104,9 @@ public class FallenBodyTests
         Assert.InRange(LowestClearance(body, s.Terrain), -0.02f, 0.02f);
 
         s.Run(2.4f);
-        Assert.True(body.IsAlive);
+        Assert.True(body.ActiveInHierarchy);
         s.Run(0.2f);
-        Assert.False(body.IsAlive);
+        Assert.False(body.ActiveInHierarchy);
     }
 
     [Fact]
@@ -125,6 +125,38 @@ public class FallenBodyTests
         s.Run(1.5f);
         Assert.True(fall.IsResting);
         Assert.True(torso.Position.Y < before.Y - 0.3f);
+    }
+
+    [Fact]
+    public void A_body_given_back_falls_afresh_from_the_next_pose_it_is_given()
+    {
+        var s = new Scene("wolf");
+        s.Run(0.3f);
+        FallenBody first = s.Die();
+        s.Run(5.2f);
+        Assert.False(first.GameObject.ActiveSelf);
+
+        // The creature stands again elsewhere, turned the other way, and falls again: the same body, from the new pose.
+        var at = new Vector3(-6f, 0, 5f);
+        at.Y = s.Terrain.SampleHeight(at);
+        s.Creature.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, 200f, 0));
+        s.Creature.SetActive(true);
+        s.Run(0.3f);
+        var living = new List<(string name, Vector3 pos, Quaternion rot, Quaternion local)>();
+        Collect(s.Creature.Transform, living);
+        FallenBody again = s.Die();
+        Assert.Same(first, again);
+        Assert.False(again.IsResting);
+        var copied = new List<(string name, Vector3 pos, Quaternion rot, Quaternion local)>();
+        Collect(again.Transform, copied);
+        for (int i = 0; i < living.Count; i++)
+            Assert.True(Vector3.Distance(living[i].pos, copied[i].pos) < 1e-3f, $"{living[i].name} was not posed afresh");
+
+        s.Run(2.5f);
+        Assert.True(again.IsResting);
+        Assert.True(Vector3.Distance(again.Transform.Position, at) < 1.5f);
+        Assert.InRange(LowestClearance(again.GameObject, s.Terrain), -0.02f, 0.02f);
+        Assert.InRange(Vector3.Dot(again.Transform.Find(HorseBones.Body)!.Up, Vector3.UnitY), -0.3f, 0.3f); // on its side
     }
 
     [Theory]

@@ -34,6 +34,8 @@ public class SceneLinkTests
         "Partner.Anim",
         "Partner.Agent",
         "Player.object_picked",
+        // A fallen body kept ready finds the ground when it first falls.
+        "FallenBody.Ground",
         "Player.Icon",
     };
 

@@ -77,7 +77,7 @@ public class ActorTests
         Assert.NotNull(run.Host.Find("dead predator"));
         run.Seconds(4.9f);
         Assert.NotNull(run.Host.Find("dead predator"));
-        Assert.True(run.World.Registry.All.Count > before);
+        Assert.Equal(before, run.World.Registry.All.Count); // the body was built with the world, not by the death
         run.Seconds(0.2f);
         Assert.Null(run.Host.Find("dead predator"));
         Assert.Equal(before, run.World.Registry.All.Count);
