@@ -9,7 +9,10 @@ namespace StallionTrails.Engine;
 public sealed class GameObject : EngineObject
 {
     private readonly List<Component> _components = new();
-    private string _tag = "Untagged";
+    /// <summary>The tag of an object that was given none.</summary>
+    public const string Untagged = "Untagged";
+
+    private string _tag = Untagged;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
 

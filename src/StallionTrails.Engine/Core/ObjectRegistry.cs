@@ -9,6 +9,10 @@ namespace StallionTrails.Engine;
 /// question is neither cheap nor safe, and a scene of thousands of components paid milliseconds for one destroyed
 /// effect.
 /// </para>
+/// <para>
+/// Objects without a tag of their own ("Untagged", nearly all of them) are not filed by tag: giving a picked-up
+/// thing that tag must not grow or walk a list of the whole scene. Looking that tag up scans instead.
+/// </para>
 /// </summary>
 public sealed class ObjectRegistry
 {
@@ -23,7 +27,7 @@ public sealed class ObjectRegistry
     internal void AddObject(GameObject o)
     {
         _all.Add(o);
-        TagList(o.Tag).Add(o);
+        if (o.Tag != GameObject.Untagged) TagList(o.Tag).Add(o);
     }
 
     internal void RemoveObject(GameObject o)
@@ -35,7 +39,7 @@ public sealed class ObjectRegistry
     internal void Retag(GameObject o, string oldTag)
     {
         if (_byTag.TryGetValue(oldTag, out var list)) RemoveExact(list, o);
-        InsertInOrder(TagList(o.Tag), o);
+        if (o.Tag != GameObject.Untagged) InsertInOrder(TagList(o.Tag), o);
     }
 
     internal void AddComponent(Component c)
@@ -106,6 +110,12 @@ public sealed class ObjectRegistry
     /// <summary>The first active object tagged <paramref name="tag"/>, in creation order.</summary>
     public GameObject? FindWithTag(string tag)
     {
+        if (tag == GameObject.Untagged)
+        {
+            foreach (GameObject o in _all)
+                if (o.ActiveInHierarchy && o.Tag == tag) return o;
+            return null;
+        }
         if (!_byTag.TryGetValue(tag, out var list)) return null;
         foreach (GameObject o in list)
             if (o.ActiveInHierarchy) return o;
@@ -114,6 +124,12 @@ public sealed class ObjectRegistry
 
     public void FindAllWithTag(string tag, List<GameObject> into)
     {
+        if (tag == GameObject.Untagged)
+        {
+            foreach (GameObject o in _all)
+                if (o.ActiveInHierarchy && o.Tag == tag) into.Add(o);
+            return;
+        }
         if (!_byTag.TryGetValue(tag, out var list)) return;
         foreach (GameObject o in list)
             if (o.ActiveInHierarchy) into.Add(o);
@@ -135,8 +151,13 @@ public sealed class ObjectRegistry
 
     private static void InsertInOrder(List<GameObject> list, GameObject o)
     {
-        int i = list.Count;
-        while (i > 0 && list[i - 1].Serial > o.Serial) i--;
-        list.Insert(i, o);
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (list[mid].Serial > o.Serial) hi = mid;
+            else lo = mid + 1;
+        }
+        list.Insert(lo, o);
     }
 }

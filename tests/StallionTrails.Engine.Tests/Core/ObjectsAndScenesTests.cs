@@ -61,6 +61,32 @@ public class ObjectsAndScenesTests
     }
 
     [Fact]
+    public void The_untagged_are_found_in_creation_order_and_untagging_in_a_large_scene_allocates_nothing()
+    {
+        var world = new World();
+        var first = world.CreateObject("first");
+        var food = world.CreateObject("food", tag: "pick");
+        // 4,096 untagged in all: a list of them would be full and grow on the next.
+        for (int i = 0; i < 4094; i++) world.CreateObject("scenery");
+        var late = world.CreateObject("late");
+        first.SetActive(false);
+        Assert.Same(world.Registry.All[2], world.FindWithTag(GameObject.Untagged)); // "first" is off, "food" is tagged
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        food.Tag = GameObject.Untagged;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Null(world.FindWithTag("pick"));
+        Assert.Same(food, world.FindWithTag(GameObject.Untagged)); // now the first active untagged one
+        var all = new List<GameObject>();
+        world.Registry.FindAllWithTag(GameObject.Untagged, all);
+        Assert.Equal(4096, all.Count);
+        Assert.Same(late, all[^1]);
+        food.Tag = "pick";
+        Assert.Same(food, world.FindWithTag("pick"));
+    }
+
+    [Fact]
     public void Look_ups_return_the_first_active_match_in_creation_order()
     {
         var world = new World();
