@@ -58,9 +58,11 @@ internal static class HeadlessLevels
     /// at least a second and a half, at most twenty): by then the runtime has compiled the code of all of them at its
     /// final tier, which it does in the background a while after the first calls, and slowly on a busy machine.
     /// Steady play is what counts; a fixed number of frames per level keeps the pilot at the level it was given.
+    /// The game's own warm-up (its code compiled in the background from the start) runs alongside, as in the game.
     /// </summary>
     private static void WarmCode()
     {
+        CodeWarmup.Start(GameBootstrap.CodeAssemblies);
         // One world at a time: the game's few statics belong to the world that was made last.
         var total = Stopwatch.StartNew();
         double previous = double.MaxValue;

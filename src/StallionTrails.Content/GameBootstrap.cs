@@ -7,6 +7,12 @@ namespace StallionTrails.Content;
 /// <summary>Creates a world with every scene of the game registered, ready for a host to run.</summary>
 public static class GameBootstrap
 {
+    /// <summary>The game's own code: the engine, the behaviours, the ad networks and the content.</summary>
+    public static System.Reflection.Assembly[] CodeAssemblies { get; } =
+    {
+        typeof(World).Assembly, typeof(GameStatics).Assembly, typeof(AdNetworkHub).Assembly, typeof(GameBootstrap).Assembly,
+    };
+
     /// <summary>
     /// A new game: the game's statics reset and its scenes registered. It opens on the menu, or, given
     /// <paramref name="startLevel"/>, stores that level as the current one and opens the story world directly.

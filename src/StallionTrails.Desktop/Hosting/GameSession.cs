@@ -34,6 +34,8 @@ internal sealed class GameSession : IDisposable
     public static GameSession Start(LaunchOptions options, IAudioBackend audio, ConsoleLog console, int seed, int? level,
         bool? replayAdsCloseThemselves)
     {
+        // Compiled alongside the start and the menu, so that nothing rare compiles in the middle of play.
+        CodeWarmup.Start([.. GameBootstrap.CodeAssemblies, typeof(GameSession).Assembly]);
         string folder = Engine.DataFolder.Resolve(options.DataDir);
         // The store can complain before the world (and its log) exists; hold its words until then.
         var early = new List<string>();
