@@ -11,15 +11,11 @@ public class CodeWarmupTests
     {
         // The desktop shell is in the list too: it has native entry points and records the warm-up must step over.
         var assemblies = GameBootstrap.CodeAssemblies.Append(typeof(Hosting.GameSession).Assembly).ToArray();
-        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
         int prepared = CodeWarmup.Compile(assemblies);
-        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
-
         Assert.True(prepared > 2000, $"only {prepared} methods prepared");
-        // Most were compiled here, on this thread (a few had run before, and some come precompiled).
-        Assert.True(compiled > prepared / 2, $"{compiled} compiled of {prepared} prepared");
-        // A second pass finds them all ready.
-        before = JitInfo.GetCompiledMethodCount(currentThread: true);
+
+        // A second pass finds them all ready: next to nothing is compiled again (whatever other tests ran before).
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
         Assert.Equal(prepared, CodeWarmup.Compile(assemblies));
         Assert.True(JitInfo.GetCompiledMethodCount(currentThread: true) - before < prepared / 20);
     }
