@@ -206,7 +206,7 @@ public sealed class FallenBody : Behaviour
             MeshRenderer renderer = _renderers[r];
             _floors[r] = renderer.IsAlive && renderer.Mesh is { } mesh ? Floor(mesh, renderer.Transform.LocalToWorld, ground, out _groundTops[r]) : float.MaxValue;
         }
-        Array.Sort(_floors, _byFloor, 0, n);
+        SortByFloor(n);
         for (int k = 0; k < n; k++)
         {
             if (_floors[k] == float.MaxValue || _floors[k] - 1e-3f >= lowest) break;
@@ -240,6 +240,31 @@ public sealed class FallenBody : Behaviour
         (Vector3 min, Vector3 max) = Boxes.Transformed(mesh.BoundsMin, mesh.BoundsMax, in m);
         groundTop = ground is not null ? ground.MaxHeightOver(min, max) : _startPosition.Y;
         return min.Y - groundTop;
+    }
+
+    /// <summary>
+    /// Orders the parts by their floor, lowest first. A body has a few dozen parts, which an insertion sort orders in a
+    /// microsecond or two; the library's sort for this pair of arrays took milliseconds to compile at the first fall and
+    /// ran slowly until it was compiled again. The order of equal floors does not matter: the lowest point is the same
+    /// whichever is visited first.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SortByFloor(int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            float floor = _floors[i];
+            int part = _byFloor[i];
+            int j = i - 1;
+            while (j >= 0 && _floors[j] > floor)
+            {
+                _floors[j + 1] = _floors[j];
+                _byFloor[j + 1] = _byFloor[j];
+                j--;
+            }
+            _floors[j + 1] = floor;
+            _byFloor[j + 1] = part;
+        }
     }
 
     private static float PickSide(Vector3 p) => ((int)MathF.Floor(p.X * 3.1f + p.Z * 1.7f) & 1) == 0 ? 1f : -1f;
