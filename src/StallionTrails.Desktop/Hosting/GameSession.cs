@@ -30,12 +30,23 @@ internal sealed class GameSession : IDisposable
     public World World { get; }
     public string DataFolder { get; }
 
+    private bool _warming;
+
+    /// <summary>
+    /// Compiles the game's code in the background (<see cref="CodeWarmup"/>), once. The hosts call it when the first
+    /// frame is out: started any earlier, it slowed the start by competing with it, and the menu has time to spare.
+    /// </summary>
+    public void WarmUpCode()
+    {
+        if (_warming) return;
+        _warming = true;
+        CodeWarmup.Start([.. GameBootstrap.CodeAssemblies, typeof(GameSession).Assembly]);
+    }
+
     /// <param name="replayAdsCloseThemselves">For a replay, whether the recorded run's ads closed themselves; null otherwise.</param>
     public static GameSession Start(LaunchOptions options, IAudioBackend audio, ConsoleLog console, int seed, int? level,
         bool? replayAdsCloseThemselves)
     {
-        // Compiled alongside the start and the menu, so that nothing rare compiles in the middle of play.
-        CodeWarmup.Start([.. GameBootstrap.CodeAssemblies, typeof(GameSession).Assembly]);
         string folder = Engine.DataFolder.Resolve(options.DataDir);
         // The store can complain before the world (and its log) exists; hold its words until then.
         var early = new List<string>();

@@ -180,6 +180,7 @@ internal static class WindowRunner
             // Work stops before the swap, which also waits for the target frame rate; the interval has it all.
             stats?.EndFrame();
             Raylib.EndDrawing();
+            session.WarmUpCode();
 
             if (shotTaken || driver.Over) break;
         }
