@@ -30,16 +30,18 @@ internal sealed class GameSession : IDisposable
     public World World { get; }
     public string DataFolder { get; }
 
-    private bool _warming;
+    private static int _warming;
 
     /// <summary>
-    /// Compiles the game's code in the background (<see cref="CodeWarmup"/>), once. The hosts call it when the first
-    /// frame is out: started any earlier, it slowed the start by competing with it, and the menu has time to spare.
+    /// Compiles the game's code in the background (<see cref="CodeWarmup"/>), once a run. The window starts it just
+    /// before it opens, which keeps the main thread busy for a good while without compiling anything, so the code
+    /// the start needs is ready when it gets there (one frame in the window, 20 alternated runs: 0.673 s against
+    /// 0.753 s). Without a window there is no such wait, and started with the session it competes with the start:
+    /// there it starts when the first frame is out.
     /// </summary>
-    public void WarmUpCode()
+    public static void WarmUpCode()
     {
-        if (_warming) return;
-        _warming = true;
+        if (Interlocked.Exchange(ref _warming, 1) != 0) return;
         CodeWarmup.Start([.. GameBootstrap.CodeAssemblies, typeof(GameSession).Assembly]);
     }
 

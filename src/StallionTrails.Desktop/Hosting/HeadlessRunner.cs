@@ -51,7 +51,7 @@ internal static class HeadlessRunner
             // or when and how a replay's recorded run closed it.
             driver.Frame(host.FrameTime, AdPress.None, banner: -1);
             stats?.EndFrame();
-            session.WarmUpCode();
+            GameSession.WarmUpCode();
             if (driver.Over) break;
         }
 

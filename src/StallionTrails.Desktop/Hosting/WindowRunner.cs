@@ -50,6 +50,7 @@ internal static class WindowRunner
             // (a machine without a sound device spends about 0.15 s finding none), and neither needs the other.
             // Nothing is printed until both are done, as the search may point the output at nothing meanwhile.
             Task<IAudioBackend> opening = Task.Run(() => RaylibAudioBackend.Open(early.Add, options.Verbose, traceLevel));
+            GameSession.WarmUpCode();
             Raylib.InitWindow(Width, Height, Title);
             audio = opening.GetAwaiter().GetResult();
         }
@@ -180,7 +181,6 @@ internal static class WindowRunner
             // Work stops before the swap, which also waits for the target frame rate; the interval has it all.
             stats?.EndFrame();
             Raylib.EndDrawing();
-            session.WarmUpCode();
 
             if (shotTaken || driver.Over) break;
         }
