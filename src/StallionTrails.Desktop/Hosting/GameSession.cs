@@ -45,6 +45,43 @@ internal sealed class GameSession : IDisposable
         CodeWarmup.Start([.. GameBootstrap.CodeAssemblies, typeof(GameSession).Assembly]);
     }
 
+    /// <summary>
+    /// Builds and runs one frame of a throwaway world of the scene the run opens on, on a background thread, and
+    /// returns that thread. The first world a process builds pays for everything made once: the models' meshes, the
+    /// code, the types (about 0.2 s for the menu; a second world takes 20 ms). The window does this while it opens,
+    /// and joins the thread before it starts its own session, so the two worlds never run at once (the game's few
+    /// statics belong to the world made last). The throwaway keeps its saves in memory, logs nowhere, has no sound,
+    /// and its ad networks call back only on its own main thread, which never runs again. Anything that goes wrong
+    /// there only leaves the work to the real world, as before.
+    /// </summary>
+    public static Thread PrepareFirstWorld(int? level)
+    {
+        var thread = new Thread(() => BuildThrowaway(level)) { IsBackground = true, Name = "first world" };
+        thread.Start();
+        return thread;
+    }
+
+#pragma warning disable CA1031 // A failure here only leaves the work to the real world.
+    internal static WeakReference BuildThrowaway(int? level)
+    {
+        try
+        {
+            var ads = new AdSimulationSettings
+            {
+                Primary = AdFaults.PrimaryDefault with { Callbacks = CallbackThread.Main },
+                Secondary = AdFaults.SecondaryDefault with { Callbacks = CallbackThread.Main },
+            };
+            World world = GameBootstrap.CreateWorld(new WorldOptions(), level, ads);
+            new HeadlessHost(world).Step();
+            return new WeakReference(world);
+        }
+        catch (Exception)
+        {
+            return new WeakReference(null);
+        }
+    }
+#pragma warning restore CA1031
+
     /// <param name="replayAdsCloseThemselves">For a replay, whether the recorded run's ads closed themselves; null otherwise.</param>
     public static GameSession Start(LaunchOptions options, IAudioBackend audio, ConsoleLog console, int seed, int? level,
         bool? replayAdsCloseThemselves)

@@ -51,8 +51,10 @@ internal static class WindowRunner
             // Nothing is printed until both are done, as the search may point the output at nothing meanwhile.
             Task<IAudioBackend> opening = Task.Run(() => RaylibAudioBackend.Open(early.Add, options.Verbose, traceLevel));
             GameSession.WarmUpCode();
+            Thread? firstWorld = options.Fixture ? null : GameSession.PrepareFirstWorld(driver.StartLevel);
             Raylib.InitWindow(Width, Height, Title);
             audio = opening.GetAwaiter().GetResult();
+            firstWorld?.Join();
         }
         if (!Raylib.IsWindowReady())
         {

@@ -5,7 +5,7 @@ namespace StallionTrails.Desktop.Ui;
 
 /// <summary>
 /// The UI's typeface: the one the game ships (see <see cref="Typeface"/>), rasterised once at a large size with
-/// mipmaps so small labels stay smooth. Raylib's built-in font stands in only if the shipped one will not load,
+/// mipmaps (made on the processor) so small labels stay smooth. Raylib's built-in font stands in only if the shipped one will not load,
 /// and that is logged, because every layout assumes the shipped metrics.
 /// </summary>
 internal sealed class UiFont : IDisposable
@@ -20,8 +20,7 @@ internal sealed class UiFont : IDisposable
         Font f = Raylib.LoadFontFromMemory(".ttf", Typeface.Ui.Data, BaseSize, codepoints, codepoints.Length);
         if (Raylib.IsFontValid(f) && f.GlyphCount > 0)
         {
-            SharesWithShapes = HasWhiteCorner(f.Texture);
-            Raylib.GenTextureMipmaps(ref f.Texture);
+            SharesWithShapes = WithMipmaps(ref f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             Font = f;
             Shipped = true;
@@ -55,25 +54,47 @@ internal sealed class UiFont : IDisposable
         if (_owned) Raylib.UnloadFont(Font);
     }
 
-    /// <summary>Whether the atlas has the opaque white square raylib leaves in its bottom-right corner for shapes.</summary>
-    private static bool HasWhiteCorner(Texture2D texture)
+    /// <summary>
+    /// Puts the atlas back with its smaller images made on the processor (the software renderer took 130 ms of the
+    /// start to make them on the texture itself, this takes 10), and says whether it has the opaque white square
+    /// raylib leaves in its bottom-right corner for shapes.
+    /// </summary>
+    private static bool WithMipmaps(ref Texture2D texture)
     {
         Image image = Raylib.LoadImageFromTexture(texture);
         try
         {
-            if (image.Width < 3 || image.Height < 3) return false;
-            for (int y = image.Height - 3; y < image.Height; y++)
-                for (int x = image.Width - 3; x < image.Width; x++)
-                {
-                    Color c = Raylib.GetImageColor(image, x, y);
-                    if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return false;
-                }
-            return true;
+            bool white = HasWhiteCorner(image);
+            Raylib.ImageMipmaps(ref image);
+            Texture2D mipmapped = Raylib.LoadTextureFromImage(image);
+            if (Raylib.IsTextureValid(mipmapped) && mipmapped.Mipmaps > 1)
+            {
+                Raylib.UnloadTexture(texture);
+                texture = mipmapped;
+            }
+            else
+            {
+                if (Raylib.IsTextureValid(mipmapped)) Raylib.UnloadTexture(mipmapped);
+                Raylib.GenTextureMipmaps(ref texture);
+            }
+            return white;
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private static bool HasWhiteCorner(Image image)
+    {
+        if (image.Width < 3 || image.Height < 3) return false;
+        for (int y = image.Height - 3; y < image.Height; y++)
+            for (int x = image.Width - 3; x < image.Width; x++)
+            {
+                Color c = Raylib.GetImageColor(image, x, y);
+                if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return false;
+            }
+        return true;
     }
 
     private static readonly int[] Symbols = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC,
