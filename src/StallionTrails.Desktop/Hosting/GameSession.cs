@@ -62,7 +62,8 @@ internal sealed class GameSession : IDisposable
     }
 
 #pragma warning disable CA1031 // A failure here only leaves the work to the real world.
-    internal static WeakReference BuildThrowaway(int? level)
+    /// <summary>The throwaway world's build and first frame; a weak reference to it, or null when it failed.</summary>
+    internal static WeakReference? BuildThrowaway(int? level)
     {
         try
         {
@@ -77,7 +78,7 @@ internal sealed class GameSession : IDisposable
         }
         catch (Exception)
         {
-            return new WeakReference(null);
+            return null;
         }
     }
 #pragma warning restore CA1031
