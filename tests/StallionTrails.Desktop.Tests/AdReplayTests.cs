@@ -11,6 +11,7 @@ namespace StallionTrails.Desktop.Tests;
 /// A player's run recorded through the same driver the window uses (nobody but the player closes its ads), then
 /// replayed by the built program headless: what the player did to each full-screen ad must come out the same.
 /// </summary>
+[Collection(InProcessGame.Name)]
 public class AdReplayTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);

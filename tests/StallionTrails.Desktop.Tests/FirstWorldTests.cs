@@ -6,6 +6,7 @@ using StallionTrails.Game.Ads;
 
 namespace StallionTrails.Desktop.Tests;
 
+[Collection(InProcessGame.Name)]
 public class FirstWorldTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using StallionTrails.Engine;
 
 namespace StallionTrails.Desktop.Tests;
 
+[Collection(InProcessGame.Name)]
 public class KeyMapTests
 {
     [Fact]
