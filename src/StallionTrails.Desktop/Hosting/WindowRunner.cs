@@ -50,6 +50,8 @@ internal static class WindowRunner
             // (a machine without a sound device spends about 0.15 s finding none), and neither needs the other.
             // Nothing is printed until both are done, as the search may point the output at nothing meanwhile.
             Task<IAudioBackend> opening = Task.Run(() => RaylibAudioBackend.Open(early.Add, options.Verbose, traceLevel));
+            // The window's opening leaves the main thread waiting: meanwhile the code compiles and a throwaway world
+            // pays what the first world a process builds pays once (see GameSession); it is done before ours begins.
             GameSession.WarmUpCode();
             Thread? firstWorld = options.Fixture ? null : GameSession.PrepareFirstWorld(driver.StartLevel);
             Raylib.InitWindow(Width, Height, Title);
