@@ -24,9 +24,8 @@ internal sealed class StaticScenery
     private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int, int), Tile> _byCell = new();
     private readonly List<Tile> _tiles = new();
-    private readonly MeshBuilder _near = new();
-    private readonly MeshBuilder _far = new();
-    private readonly MeshBuilder _distant = new();
+    private readonly Builders _builders = new();
+    private readonly List<Tile> _dirty = new();
     private int _frame;
     private int _sceneLoads = -1;
 
@@ -87,10 +86,17 @@ internal sealed class StaticScenery
         return true;
     }
 
+    /// <summary>
+    /// Squares merged one after another; more at once (a scene's first frame: 93 ms for a story world's) are merged
+    /// on several threads, one set of builders each. Each square is its own work, so the result is the same.
+    /// </summary>
+    private const int MergeAlone = 4;
+
     /// <summary>Drops renderers not met this frame and merges every square that changed.</summary>
     public void EndFrame()
     {
         Rebuilt = 0;
+        _dirty.Clear();
         for (int i = 0; i < _tiles.Count; i++)
         {
             Tile t = _tiles[i];
@@ -105,8 +111,36 @@ internal sealed class StaticScenery
                 }
                 t.Dirty = true;
             }
-            if (t.Dirty) Merge(t);
+            if (t.Dirty) _dirty.Add(t);
         }
+        if (_dirty.Count == 0) return;
+        // Placements are read here, on this thread: working one out may fill caches a parent shares with others.
+        foreach (Tile t in _dirty)
+        {
+            t.Dirty = false;
+            t.Placements.Clear();
+            foreach (MeshRenderer r in t.Members) t.Placements.Add((_members[r], r.Transform.LocalToWorld));
+        }
+        Rebuilt = _dirty.Count;
+        if (_dirty.Count <= MergeAlone)
+        {
+            foreach (Tile t in _dirty) Merge(t, _builders);
+        }
+        else
+        {
+            Parallel.For(0, _dirty.Count, static () => new Builders(), (i, _, b) =>
+            {
+                Merge(_dirty[i], b);
+                return b;
+            }, static _ => { });
+        }
+        _dirty.Clear();
+    }
+
+    /// <summary>The near, far and distant meshes of a square being merged.</summary>
+    private sealed class Builders
+    {
+        public readonly MeshBuilder Near = new(), Far = new(), Distant = new();
     }
 
     private Tile TileAt(Vector3 p)
@@ -121,24 +155,21 @@ internal sealed class StaticScenery
         return t;
     }
 
-    private void Merge(Tile t)
+    private static void Merge(Tile t, Builders b)
     {
-        t.Dirty = false;
-        Rebuilt++;
-        _near.Clear();
-        _far.Clear();
-        _distant.Clear();
-        foreach (MeshRenderer r in t.Members)
+        b.Near.Clear();
+        b.Far.Clear();
+        b.Distant.Clear();
+        foreach ((Member m, Matrix4x4 world) in t.Placements)
         {
-            Member m = _members[r];
-            Matrix4x4 world = r.Transform.LocalToWorld;
-            _near.Append(m.Mesh!, world, m.Color);
-            _far.Append(m.Far ?? m.Mesh!, world, m.Color);
-            _distant.Append(m.Distant ?? m.Far ?? m.Mesh!, world, m.Color);
+            b.Near.Append(m.Mesh!, world, m.Color);
+            b.Far.Append(m.Far ?? m.Mesh!, world, m.Color);
+            b.Distant.Append(m.Distant ?? m.Far ?? m.Mesh!, world, m.Color);
         }
-        Replace(t.Near, _near);
-        Replace(t.Far, _far);
-        Replace(t.Distant, _distant);
+        t.Placements.Clear();
+        Replace(t.Near, b.Near);
+        Replace(t.Far, b.Far);
+        Replace(t.Distant, b.Distant);
     }
 
     private static void Replace(Mesh target, MeshBuilder from)
@@ -147,7 +178,7 @@ internal sealed class StaticScenery
         target.Replace(built.Vertices, built.Normals, built.Colors, built.Indices);
     }
 
-    private sealed class Member
+    internal sealed class Member
     {
         public Tile Tile = null!;
         public int TransformVersion;
@@ -171,6 +202,8 @@ internal sealed class StaticScenery
         }
 
         public List<MeshRenderer> Members { get; } = new();
+        /// <summary>While the square is merged: each member and where it stands.</summary>
+        internal List<(Member Member, Matrix4x4 World)> Placements { get; } = new();
         public Mesh Near { get; }
         public Mesh Far { get; }
         public Mesh Distant { get; }
