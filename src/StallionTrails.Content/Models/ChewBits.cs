@@ -1,5 +1,6 @@
 using System.Numerics;
 using StallionTrails.Engine;
+using StallionTrails.Game.Horse;
 
 namespace StallionTrails.Content;
 
@@ -27,9 +28,9 @@ public static class ChewBits
 
     /// <summary>
     /// How many a story world builds ahead: as many as can be in the air at once while he eats, one made every
-    /// physics step (0.02 s) and each given back after 1.1 s.
+    /// physics step and each given back after <see cref="Player.EatParticleLifetime"/> (56 at 0.02 s a step).
     /// </summary>
-    public const int KeptReady = 56;
+    public static int KeptReady(World world) => (int)MathF.Ceiling(Player.EatParticleLifetime / world.Time.FixedDeltaTime) + 1;
 
     public static Template Template { get; } = new("eat bits", world =>
     {

@@ -121,7 +121,7 @@ internal static class StoryZones
         player.slot = mouth.Transform;
         player.eat_point = eatPoint.Transform;
         player.eatPrefab = ChewBits.Template;
-        world.KeepReady(ChewBits.Template, ChewBits.KeptReady);
+        world.KeepReady(ChewBits.Template, ChewBits.KeptReady(world));
         player.anim = links.Stallion.Animator;
         player.play = links.Screen;
         player.player_audio = horse.AddComponent<AudioSource>();

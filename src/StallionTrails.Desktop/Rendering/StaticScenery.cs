@@ -134,7 +134,6 @@ internal sealed class StaticScenery
                 return b;
             }, static _ => { });
         }
-        _dirty.Clear();
     }
 
     /// <summary>The near, far and distant meshes of a square being merged.</summary>

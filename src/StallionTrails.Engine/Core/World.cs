@@ -33,8 +33,8 @@ public sealed class World
     private readonly List<Behaviour?> _appStateListeners = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
-    private readonly List<(GameObject Target, double Due, int Use)> _delayedRecycle = new();
+    // Destroys and give-backs that wait for a moment of scaled time; Use is the use a give-back ends.
+    private readonly List<(EngineObject Target, double Due, bool GiveBack, int Use)> _delayed = new();
     private readonly Dictionary<Template, Stack<GameObject>> _pools = new();
     private readonly List<(Template Template, int Count)> _keepAtBuildEnd = new();
     private readonly List<GameObject> _building = new();
@@ -197,7 +197,7 @@ public sealed class World
             Destroy(root, seconds);
             return;
         }
-        _delayedRecycle.Add((root, Time.Time + Math.Max(0f, seconds), root.Uses));
+        _delayed.Add((root, Time.Time + Math.Max(0f, seconds), true, root.Uses));
     }
 
     private Stack<GameObject> KeptOf(Template template)
@@ -217,20 +217,13 @@ public sealed class World
         return null;
     }
 
-    private void RecycleDue()
+    private void Keep(GameObject o, int use)
     {
-        double now = Time.Time + 1e-9;
-        for (int i = _delayedRecycle.Count - 1; i >= 0; i--)
-        {
-            (GameObject o, double due, int use) = _delayedRecycle[i];
-            if (due > now) continue;
-            _delayedRecycle.RemoveAt(i);
-            // A use given back twice, or destroyed meanwhile, is not kept again.
-            if (!o.IsAlive || o.DestroyQueued || o.Uses != use || !o.ActiveSelf) continue;
-            o.SetActive(false);
-            if (o.Transform.Parent is not null) o.Transform.SetParent(null, keepWorld: false);
-            KeptOf(o.Source!).Push(o);
-        }
+        // A use given back twice, or destroyed meanwhile, is not kept again.
+        if (!o.IsAlive || o.DestroyQueued || o.Uses != use || !o.ActiveSelf) return;
+        o.SetActive(false);
+        if (o.Transform.Parent is not null) o.Transform.SetParent(null, keepWorld: false);
+        KeptOf(o.Source!).Push(o);
     }
 
     private static void SetAtRest(GameObject root)
@@ -296,7 +289,7 @@ public sealed class World
     {
         if (target is null || !target.IsAlive) return;
         if (seconds <= 0f) { Destroy(target); return; }
-        _delayedDestroy.Add((target, Time.Time + seconds));
+        _delayed.Add((target, Time.Time + seconds, false, 0));
     }
 
     public T? FindObjectOfType<T>() where T : Component => Registry.FindObjectOfType<T>();
@@ -506,15 +499,16 @@ public sealed class World
 
     private void ProcessDestruction()
     {
-        if (_delayedRecycle.Count > 0) RecycleDue();
-        if (_delayedDestroy.Count > 0)
+        if (_delayed.Count > 0)
         {
             double now = Time.Time + 1e-9;
-            for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            for (int i = _delayed.Count - 1; i >= 0; i--)
             {
-                if (_delayedDestroy[i].Due > now) continue;
-                Destroy(_delayedDestroy[i].Target);
-                _delayedDestroy.RemoveAt(i);
+                (EngineObject target, double due, bool giveBack, int use) = _delayed[i];
+                if (due > now) continue;
+                _delayed.RemoveAt(i);
+                if (giveBack) Keep((GameObject)target, use);
+                else Destroy(target);
             }
         }
         // Destruction can queue more (an OnDestroy that destroys a neighbour): those go in this pass too.
@@ -615,8 +609,7 @@ public sealed class World
         foreach (GameObject o in Registry.All)
             if (o.Transform.Parent is null && !o.SurvivesSceneLoad) roots.Add(o);
         foreach (GameObject r in roots) DestroyNow(r);
-        _delayedDestroy.RemoveAll(static d => !d.Target.IsAlive);
-        _delayedRecycle.RemoveAll(static d => !d.Target.IsAlive);
+        _delayed.RemoveAll(static d => !d.Target.IsAlive);
         _pools.Clear();
         if (_needsCompaction) Compact();
     }

@@ -89,7 +89,12 @@ public sealed class FallenBody : Behaviour
     {
         _renderers.Clear();
         GameObject.GetComponentsInChildren(_renderers);
-        int n = _renderers.Count;
+        RoomFor(_renderers.Count);
+    }
+
+    private void RoomFor(int n)
+    {
+        if (_floors.Length >= n) return;
         _floors = new float[n];
         _groundTops = new float[n];
         _byFloor = new int[n];
@@ -194,12 +199,7 @@ public sealed class FallenBody : Behaviour
         float lowest = float.MaxValue;
         Terrain? ground = Ground is not null && Ground.IsAlive ? Ground : null;
         int n = _renderers.Count;
-        if (_floors.Length < n)
-        {
-            _floors = new float[n];
-            _groundTops = new float[n];
-            _byFloor = new int[n];
-        }
+        RoomFor(n);
         for (int r = 0; r < n; r++)
         {
             _byFloor[r] = r;
