@@ -31,10 +31,11 @@ public sealed class World
     private readonly List<Behaviour?> _lateUpdaters = new();
     private readonly List<Behaviour?> _fixedUpdaters = new();
     private readonly List<Behaviour?> _appStateListeners = new();
-    private readonly List<Behaviour> _pendingStart = new();
-    private readonly List<EngineObject> _destroyQueue = new();
-    // Destroys and give-backs that wait for a moment of scaled time; Use is the use a give-back ends.
-    private readonly List<(EngineObject Target, double Due, bool GiveBack, int Use)> _delayed = new();
+    private readonly List<Behaviour> _pendingStart = new(64);
+    private readonly List<EngineObject> _destroyQueue = new(64);
+    // Destroys and give-backs that wait for a moment of scaled time; Use is the use a give-back ends. Room for the
+    // chewed grass of a long meal (a bit every physics step, each given back after a second) and more.
+    private readonly List<(EngineObject Target, double Due, bool GiveBack, int Use)> _delayed = new(128);
     private readonly Dictionary<Template, Stack<GameObject>> _pools = new();
     private readonly List<(Template Template, int Count)> _keepAtBuildEnd = new();
     private readonly List<GameObject> _building = new();

@@ -9,6 +9,8 @@ namespace StallionTrails.Engine;
 /// first blow that fells a creature, the first fall, the finale) that was a hitch of several milliseconds, up to
 /// twenty, in the middle of play. Compiled here, the first call finds the code ready. The runtime still recompiles
 /// what runs often at its best tier later, in the background, as it always does. Nothing the game does changes.
+/// Each behaviour type also gets, ahead, what the world otherwise works out by reflection when it first meets the
+/// type or a name scheduled on it (which hooks it overrides, the callers of its methods).
 /// </summary>
 public static class CodeWarmup
 {
@@ -40,6 +42,19 @@ public static class CodeWarmup
             // Nothing to report: the game runs as it would without the warm-up.
         }
     }
+
+    private static void PrepareBehaviour(Type type)
+    {
+        try
+        {
+            BehaviourHookTable.For(type);
+            Scheduler.Prepare(type);
+        }
+        catch (Exception)
+        {
+            // Left to the world to work out when it meets the type, as without the warm-up.
+        }
+    }
 #pragma warning restore CA1031
 
     /// <summary>Compiles every method with a body of every non-generic type; returns how many.</summary>
@@ -60,6 +75,7 @@ public static class CodeWarmup
             foreach (Type type in types)
             {
                 if (type.ContainsGenericParameters) continue;
+                if (typeof(Behaviour).IsAssignableFrom(type) && !type.IsAbstract) PrepareBehaviour(type);
                 foreach (MethodInfo m in type.GetMethods(Declared))
                     if (!m.IsAbstract && !m.ContainsGenericParameters && Prepare(m)) count++;
                 foreach (ConstructorInfo c in type.GetConstructors(Declared))

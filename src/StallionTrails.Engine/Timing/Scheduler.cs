@@ -11,13 +11,18 @@ namespace StallionTrails.Engine;
 /// </summary>
 public sealed class Scheduler
 {
-    // Callers depend only on the type and name, so they are shared by all worlds. Each is compiled once:
-    // calling through reflection would allocate on every run, and some operations are scheduled every frame.
+    // Callers depend only on the type and name, so they are shared by all worlds. Each is made once, as a delegate
+    // straight to the method: calling through reflection would allocate on every run, and some operations are
+    // scheduled every frame. The code warm-up makes them ahead for every behaviour type (Prepare).
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Methods = new();
+    private static readonly MethodInfo CallerOf = typeof(Scheduler).GetMethod(nameof(Caller), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     private readonly World _world;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _added = new();
+    // Room for what a busy level keeps waiting (an eating stallion schedules a bite every physics step), so play
+    // does not grow the lists.
+    private readonly List<Entry> _entries = new(128);
+    private readonly List<Entry> _added = new(64);
     private bool _running;
 
     internal Scheduler(World world) => _world = world;
@@ -36,7 +41,7 @@ public sealed class Scheduler
 
     public void Invoke(Behaviour owner, string methodName, float seconds)
     {
-        Action<Behaviour>? method = Methods.GetOrAdd((owner.GetType(), methodName), static key => Compile(key.Item1, key.Item2));
+        Action<Behaviour>? method = Methods.GetOrAdd((owner.GetType(), methodName), static key => Make(key.Item1, key.Item2));
         if (method is null)
         {
             _world.Log.Error($"{owner.GetType().Name} has no parameterless method '{methodName}' to invoke.");
@@ -45,23 +50,52 @@ public sealed class Scheduler
         Add(new Entry(owner, methodName, method, null, Due(seconds), _world.Time.FrameCount, 1));
     }
 
-    private static Action<Behaviour>? Compile(Type type, string name)
+    /// <summary>
+    /// Makes, ahead of the first <see cref="Invoke(Behaviour, string, float)"/>, the callers of every parameterless
+    /// method a behaviour of <paramref name="type"/> can schedule by name. Thread-safe; for the code warm-up, so
+    /// that the first call of each in play finds its caller ready.
+    /// </summary>
+    internal static void Prepare(Type type)
     {
-        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (m is null) return null;
+        if (!typeof(Behaviour).IsAssignableFrom(type) || type.IsAbstract || type.ContainsGenericParameters) return;
+        foreach (MethodInfo m in type.GetMethods(Instance))
+        {
+            if (m.GetParameters().Length != 0 || m.IsSpecialName || m.ContainsGenericParameters) continue;
+            Type? declaring = m.DeclaringType;
+            if (declaring is null || declaring == typeof(object) || declaring.IsAssignableFrom(typeof(Behaviour))) continue;
+            Methods.GetOrAdd((type, m.Name), static key => Make(key.Item1, key.Item2));
+        }
+    }
+
+    /// <summary>The caller of the parameterless method <paramref name="name"/> on a <paramref name="type"/>, or null when there is none.</summary>
+    private static Action<Behaviour>? Make(Type type, string name)
+    {
+        MethodInfo? m = type.GetMethod(name, Instance, Type.EmptyTypes);
+        if (m is null || m.ContainsGenericParameters) return null;
+        if (m.ReturnType == typeof(void))
+            return (Action<Behaviour>)CallerOf.MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
+        // A method that returns something: rare enough to take the general route.
         ParameterExpression b = Expression.Parameter(typeof(Behaviour), "b");
         return Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(b, type), m), b).Compile();
     }
 
+    // An open-instance delegate to the method, behind one cast: no code is generated, and the code of this
+    // method is shared by every type.
+    private static Action<Behaviour> Caller<T>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return b => call((T)(object)b);
+    }
+
     public void Invoke(Behaviour owner, Action action, float seconds) =>
-        Add(new Entry(owner, action.Method.Name, null, action, Due(seconds), _world.Time.FrameCount, 1));
+        Add(new Entry(owner, null, null, action, Due(seconds), _world.Time.FrameCount, 1));
 
     public bool IsInvoking(Behaviour owner, string methodName)
     {
         foreach (Entry e in _entries)
-            if (ReferenceEquals(e.Owner, owner) && e.Name == methodName) return true;
+            if (ReferenceEquals(e.Owner, owner) && e.NameIs(methodName)) return true;
         foreach (Entry e in _added)
-            if (ReferenceEquals(e.Owner, owner) && e.Name == methodName) return true;
+            if (ReferenceEquals(e.Owner, owner) && e.NameIs(methodName)) return true;
         return false;
     }
 
@@ -145,5 +179,10 @@ public sealed class Scheduler
         _added.Clear();
     }
 
-    private readonly record struct Entry(Behaviour Owner, string Name, Action<Behaviour>? Method, Action? Action, double DueTime, long Frame, int Count);
+    // Name is null for a delegate entry: its method's name is looked up only when asked for, because the first
+    // look-up of a delegate's method allocates, and creatures schedule their delegates in the middle of fights.
+    private readonly record struct Entry(Behaviour Owner, string? Name, Action<Behaviour>? Method, Action? Action, double DueTime, long Frame, int Count)
+    {
+        public bool NameIs(string name) => (Name ?? Action?.Method.Name) == name;
+    }
 }

@@ -32,11 +32,17 @@ public sealed class FallenBody : Behaviour
     /// <summary>The ground to rest on; by default the scene's terrain, else the height it started at.</summary>
     public Terrain? Ground;
 
-    private readonly List<Limb> _limbs = new();
+    // An array, not a list of the struct: the list's methods for this struct are compiled only when first called,
+    // and the first fall of a level used to compile its setter in the middle of play (half a millisecond).
+    private Limb[] _limbs = new Limb[16];
+    private int _limbCount;
     private readonly List<MeshRenderer> _renderers = new();
     private float[] _floors = Array.Empty<float>();
-    private float[] _groundTops = Array.Empty<float>();
     private int[] _byFloor = Array.Empty<int>();
+    private PointClusters?[] _clusters = Array.Empty<PointClusters?>();
+    private Mesh?[] _clusteredMesh = Array.Empty<Mesh?>();
+    // The part and point that were lowest last time: this frame's search starts from them.
+    private int _seedPart = -1, _seedPoint;
     private Vector3 _startPosition;
     private Quaternion _startRotation;
     private Vector3 _axis;
@@ -71,33 +77,45 @@ public sealed class FallenBody : Behaviour
     /// </summary>
     public void AddLimb(Transform bone, Vector3 relaxedEuler, Vector3 towardsLeftEuler = default)
     {
-        _limbs.Add(new Limb
+        if (_limbCount == _limbs.Length) Array.Resize(ref _limbs, _limbCount * 2);
+        _limbs[_limbCount++] = new Limb
         {
             Bone = bone,
             RestRotation = bone.LocalRotation,
             RestPosition = bone.LocalPosition,
             Relaxed = relaxedEuler,
             TowardsLeft = towardsLeftEuler,
-        });
+        };
     }
 
     /// <summary>
-    /// Gathers the parts it rests on and the room to sort them. Content calls it when the body is built, so a fall
-    /// in play allocates nothing; otherwise the first fall does it.
+    /// Gathers the parts it rests on, their points in clusters, and the room to sort them. Content calls it when the
+    /// body is built, so a fall in play allocates nothing; otherwise the first fall does it.
     /// </summary>
     public void FindParts()
     {
         _renderers.Clear();
         GameObject.GetComponentsInChildren(_renderers);
         RoomFor(_renderers.Count);
+        for (int r = 0; r < _renderers.Count; r++)
+            if (_renderers[r].Mesh is { } mesh) ClustersOf(r, mesh);
     }
 
     private void RoomFor(int n)
     {
         if (_floors.Length >= n) return;
         _floors = new float[n];
-        _groundTops = new float[n];
         _byFloor = new int[n];
+        Array.Resize(ref _clusters, n);
+        Array.Resize(ref _clusteredMesh, n);
+    }
+
+    private PointClusters ClustersOf(int part, Mesh mesh)
+    {
+        PointClusters? made = _clusters[part];
+        if (made is not null && ReferenceEquals(_clusteredMesh[part], mesh) && made.IsOf(mesh)) return made;
+        _clusteredMesh[part] = mesh;
+        return _clusters[part] = PointClusters.Of(mesh);
     }
 
     protected override void OnEnable()
@@ -107,6 +125,7 @@ public sealed class FallenBody : Behaviour
         _time = 0f;
         _drop = 0f;
         _fallSpeed = 0f;
+        _seedPart = -1;
     }
 
     /// <summary>Takes the pose it was given as the start of the fall.</summary>
@@ -122,14 +141,13 @@ public sealed class FallenBody : Behaviour
         Ground ??= World.FindObjectOfType<Terrain>();
         if (_renderers.Count == 0) FindParts();
 
-        for (int i = 0; i < _limbs.Count; i++)
+        for (int i = 0; i < _limbCount; i++)
         {
-            Limb l = _limbs[i];
+            ref Limb l = ref _limbs[i];
             if (l.Bone is null || !l.Bone.IsAlive) continue;
             l.From = l.Bone.LocalRotation;
             l.FromPosition = l.Bone.LocalPosition;
             l.To = l.RestRotation * Rotations.FromEuler(l.Relaxed + _sign * l.TowardsLeft);
-            _limbs[i] = l;
         }
     }
 
@@ -142,9 +160,9 @@ public sealed class FallenBody : Behaviour
         _time += dt;
 
         float limp = Smooth(_time / MathF.Max(1e-3f, LimpSeconds));
-        for (int i = 0; i < _limbs.Count; i++)
+        for (int i = 0; i < _limbCount; i++)
         {
-            Limb l = _limbs[i];
+            ref readonly Limb l = ref _limbs[i];
             if (l.Bone is null || !l.Bone.IsAlive) continue;
             l.Bone.LocalRotation = Rotations.Slerp(l.From, l.To, limp);
             l.Bone.LocalPosition = Vector3.Lerp(l.FromPosition, l.RestPosition, limp);
@@ -188,15 +206,15 @@ public sealed class FallenBody : Behaviour
     }
 
     /// <summary>
-    /// Height of the body's lowest vertex above the ground beneath it. Parts are visited from the one whose bounding
-    /// box comes nearest the ground, and a part whose box stays above the lowest vertex found so far (with a margin
-    /// for rounding) cannot hold a lower one, so its vertices are not visited: the answer is the same as visiting
-    /// them all, at the cost of the one or two parts the body rests on.
+    /// Height of the body's lowest vertex above the ground beneath it. The search starts from the point that was lowest
+    /// last time. Parts are visited from the one whose bounding box comes nearest the ground, and within a part its
+    /// clusters of points; a part or cluster whose box stays above the lowest point found so far (with a margin for
+    /// rounding) cannot hold a lower one, so its points are not visited. The answer is the same as visiting every
+    /// vertex, at the cost of the few clusters the body rests on.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Clearance()
     {
-        float lowest = float.MaxValue;
         Terrain? ground = Ground is not null && Ground.IsAlive ? Ground : null;
         int n = _renderers.Count;
         RoomFor(n);
@@ -204,42 +222,67 @@ public sealed class FallenBody : Behaviour
         {
             _byFloor[r] = r;
             MeshRenderer renderer = _renderers[r];
-            _floors[r] = renderer.IsAlive && renderer.Mesh is { } mesh ? Floor(mesh, renderer.Transform.LocalToWorld, ground, out _groundTops[r]) : float.MaxValue;
+            _floors[r] = renderer.IsAlive && renderer.Mesh is { } mesh ? Floor(mesh, renderer.Transform.LocalToWorld, ground) : float.MaxValue;
         }
         SortByFloor(n);
+        float lowest = SeedHeight(ground, n);
         for (int k = 0; k < n; k++)
         {
             if (_floors[k] == float.MaxValue || _floors[k] - 1e-3f >= lowest) break;
-            MeshRenderer renderer = _renderers[_byFloor[k]];
-            Mesh mesh = renderer.Mesh!;
+            int part = _byFloor[k];
+            MeshRenderer renderer = _renderers[part];
+            PointClusters clusters = ClustersOf(part, renderer.Mesh!);
             Matrix4x4 m = renderer.Transform.LocalToWorld;
-            Vector3[] verts = mesh.Vertices;
-            float groundTop = _groundTops[_byFloor[k]];
-            for (int i = 0; i < verts.Length; i++)
+            Vector3[] points = clusters.Points;
+            for (int j = 0; j < clusters.Count; j++)
             {
-                Vector3 w = Vector3.Transform(verts[i], m);
-                // Nor can a vertex that stands above the lowest point found by more than the ground can rise.
-                if (w.Y - groundTop - 1e-3f >= lowest) continue;
-                float h = ground is not null ? ground.SampleHeight(w) : _startPosition.Y;
-                float c = w.Y - h;
-                if (c < lowest) lowest = c;
+                // The cluster's box in the world: its centre placed, its half-size spread over the turned axes.
+                Vector3 centre = Vector3.Transform(clusters.Centre[j], m);
+                Vector3 e = clusters.HalfSize[j];
+                Vector3 half = new(
+                    MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+                    MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+                    MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+                Vector3 min = centre - half;
+                float groundTop = ground is not null ? ground.MaxHeightOver(min, centre + half) : _startPosition.Y;
+                if (min.Y - groundTop - 1e-3f >= lowest) continue;
+                for (int i = clusters.Start[j]; i < clusters.Start[j + 1]; i++)
+                {
+                    Vector3 w = Vector3.Transform(points[i], m);
+                    // Nor can a point that stands above the lowest found by more than the ground can rise.
+                    if (w.Y - groundTop - 1e-3f >= lowest) continue;
+                    float c = w.Y - (ground is not null ? ground.SampleHeight(w) : _startPosition.Y);
+                    if (c >= lowest) continue;
+                    lowest = c;
+                    _seedPart = part;
+                    _seedPoint = i;
+                }
             }
         }
         return lowest == float.MaxValue ? 0f : lowest;
     }
 
+    /// <summary>Height above the ground of last time's lowest point where it is now, or the largest float when there is none.</summary>
+    private float SeedHeight(Terrain? ground, int n)
+    {
+        if (_seedPart < 0 || _seedPart >= n) return float.MaxValue;
+        MeshRenderer renderer = _renderers[_seedPart];
+        if (!renderer.IsAlive || renderer.Mesh is not { } mesh) return float.MaxValue;
+        PointClusters clusters = ClustersOf(_seedPart, mesh);
+        if (_seedPoint >= clusters.Points.Length) return float.MaxValue;
+        Vector3 w = Vector3.Transform(clusters.Points[_seedPoint], renderer.Transform.LocalToWorld);
+        return w.Y - (ground is not null ? ground.SampleHeight(w) : _startPosition.Y);
+    }
+
     /// <summary>
-    /// How low above the ground any vertex of <paramref name="mesh"/> placed by <paramref name="m"/> can be, and the
-    /// highest the ground gets under it.
+    /// How low above the ground any vertex of <paramref name="mesh"/> placed by <paramref name="m"/> can be.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private float Floor(Mesh mesh, Matrix4x4 m, Terrain? ground, out float groundTop)
+    private float Floor(Mesh mesh, Matrix4x4 m, Terrain? ground)
     {
-        groundTop = float.MaxValue;
         if (mesh.Vertices.Length == 0) return float.MaxValue;
         (Vector3 min, Vector3 max) = Boxes.Transformed(mesh.BoundsMin, mesh.BoundsMax, in m);
-        groundTop = ground is not null ? ground.MaxHeightOver(min, max) : _startPosition.Y;
-        return min.Y - groundTop;
+        return min.Y - (ground is not null ? ground.MaxHeightOver(min, max) : _startPosition.Y);
     }
 
     /// <summary>

@@ -117,6 +117,40 @@ public class TimeAndSchedulingTests
     }
 
     [Fact]
+    public void A_name_reaches_public_private_inherited_overridden_and_value_returning_methods_and_delegates_answer_to_their_names()
+    {
+        var world = new World();
+        var caller = world.CreateObject("caller").AddComponent<Callee>();
+        foreach (string name in new[] { nameof(Callee.Open), "Hidden", nameof(CalleeBase.Inherited), nameof(CalleeBase.Turned), nameof(Callee.Counted) })
+            caller.Invoke(name, 0f);
+        caller.Invoke(caller.Later, 0.5f);
+        Assert.True(caller.IsInvoking(nameof(Callee.Later)));
+        Assert.False(caller.IsInvoking(nameof(Callee.Open) + "x"));
+        world.Frames(2);
+        Assert.Equal("open hidden inherited turned-in-callee counted", string.Join(" ", caller.Calls));
+        Assert.True(caller.IsInvoking(nameof(Callee.Later)));
+        world.Frames(40);
+        Assert.False(caller.IsInvoking(nameof(Callee.Later)));
+        Assert.Equal("later", caller.Calls[^1]);
+    }
+
+    [Fact]
+    public void Once_its_type_is_prepared_a_name_scheduled_for_the_first_time_allocates_nothing()
+    {
+        // A type of its own, so no other test has scheduled its names yet.
+        var world = new World();
+        var first = world.CreateObject("first").AddComponent<FirstCaller>();
+        world.Frames(1);
+        Scheduler.Prepare(typeof(FirstCaller));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        first.Invoke(nameof(FirstCaller.OnlyOnce), 0f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        world.Frames(2);
+        Assert.Equal(0, bytes);
+        Assert.Equal(1, first.Runs);
+    }
+
+    [Fact]
     public void Routines_resume_next_frame_and_after_waits_and_stop_on_deactivation()
     {
         var (world, obj, probe) = Worlds.WithProbe();
@@ -185,5 +219,27 @@ public class TimeAndSchedulingTests
             Invoke(nameof(Run), 0f);
         }
         public void Run() => Runs++;
+    }
+
+    private class CalleeBase : Behaviour
+    {
+        public List<string> Calls { get; } = new();
+        public void Inherited() => Calls.Add("inherited");
+        public virtual void Turned() => Calls.Add("turned-in-base");
+    }
+
+    private sealed class Callee : CalleeBase
+    {
+        public void Open() => Calls.Add("open");
+        private void Hidden() => Calls.Add("hidden");
+        public override void Turned() => Calls.Add("turned-in-callee");
+        public int Counted() { Calls.Add("counted"); return Calls.Count; }
+        public void Later() => Calls.Add("later");
+    }
+
+    private sealed class FirstCaller : Behaviour
+    {
+        public int Runs { get; private set; }
+        public void OnlyOnce() => Runs++;
     }
 }
