@@ -15,11 +15,11 @@ public sealed class AnimationSystem
     internal AnimationSystem(World world) => _world = world;
 
     internal void Add(Animation a) => _animations.Add(a);
-    internal void Remove(Animation a) => _animations.Remove(a);
+    internal void Remove(Animation a) => ByReference.Remove(_animations, a);
     internal void Add(Animator a) => _animators.Add(a);
-    internal void Remove(Animator a) => _animators.Remove(a);
+    internal void Remove(Animator a) => ByReference.Remove(_animators, a);
     internal void Add(PlayableDirector d) => _directors.Add(d);
-    internal void Remove(PlayableDirector d) => _directors.Remove(d);
+    internal void Remove(PlayableDirector d) => ByReference.Remove(_directors, d);
 
     internal void Tick(float dt)
     {

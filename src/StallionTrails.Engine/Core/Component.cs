@@ -5,7 +5,7 @@ public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
 
-    /// <summary>When the registry filed it; its kind lists are in this order, so it is found again by halving.</summary>
+    /// <summary>When the registry filed it (its kind lists are in this order); -1 before that and once taken out.</summary>
     internal long RegistryOrder { get; set; } = -1;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");

@@ -10,13 +10,19 @@ namespace StallionTrails.Engine;
 /// effect.
 /// </para>
 /// <para>
+/// A component taken out stays in its kind lists, marked as no longer filed, until its kinds' lists hold more such
+/// entries than a quarter of their length; then each list is swept in one pass. Look-ups pass over the marked ones.
+/// Taking each out at once moved the rest of the list down: the list of every component, and the list of every
+/// behaviour, are tens of thousands long, so picking up one saddle (a dozen components) cost tens of microseconds.
+/// </para>
+/// <para>
 /// Objects without a tag of their own ("Untagged", nearly all of them) are not filed by tag: giving a picked-up
 /// thing that tag must not grow or walk a list of the whole scene. Looking that tag up scans instead.
 /// </para>
 /// </summary>
 public sealed class ObjectRegistry
 {
-    private readonly Dictionary<Type, List<Component>> _byType = new();
+    private readonly Dictionary<Type, Kind> _byType = new();
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
     private readonly List<GameObject> _all = new();
     private long _nextComponentOrder;
@@ -47,24 +53,43 @@ public sealed class ObjectRegistry
         c.RegistryOrder = _nextComponentOrder++;
         for (Type? t = c.GetType(); t is not null && t != typeof(EngineObject); t = t.BaseType)
         {
-            if (!_byType.TryGetValue(t, out var list)) _byType[t] = list = new List<Component>();
-            list.Add(c);
+            if (!_byType.TryGetValue(t, out Kind? kind)) _byType[t] = kind = new Kind();
+            kind.Items.Add(c);
         }
     }
 
     internal void RemoveComponent(Component c)
     {
+        if (c.RegistryOrder < 0) return;
+        c.RegistryOrder = Unfiled;
         for (Type? t = c.GetType(); t is not null && t != typeof(EngineObject); t = t.BaseType)
-            if (_byType.TryGetValue(t, out var list)) RemoveExact(list, c);
+            if (_byType.TryGetValue(t, out Kind? kind)) kind.Unfiled();
     }
 
-    private static void RemoveExact(List<Component> list, Component c) => RemoveExact(list, c, static x => x.RegistryOrder);
+    /// <summary>Order of a component taken out of the registry (or never filed).</summary>
+    private const long Unfiled = -1;
+
+    private static bool Filed(Component c) => c.RegistryOrder >= 0 && c.IsAlive;
+
+    /// <summary>The components of one kind in the order they were filed, with the ones taken out since the last sweep.</summary>
+    private sealed class Kind
+    {
+        public readonly List<Component> Items = new();
+        private int _unfiled;
+
+        public void Unfiled()
+        {
+            if (++_unfiled <= 16 || _unfiled * 4 <= Items.Count) return;
+            Items.RemoveAll(static c => !Filed(c));
+            _unfiled = 0;
+        }
+    }
 
     private static void RemoveExact(List<GameObject> list, GameObject o) => RemoveExact(list, o, static x => x.Serial);
 
     /// <summary>
-    /// Lists are in the order their entries were filed in (<see cref="Component.RegistryOrder"/>,
-    /// <see cref="GameObject.Serial"/>) as a rule; a scan by reference backs the halving up.
+    /// Object lists are in the order their entries were filed in (<see cref="GameObject.Serial"/>) as a rule; a scan
+    /// by reference backs the halving up.
     /// </summary>
     private static void RemoveExact<T>(List<T> list, T item, Func<T, long> order) where T : class
     {
@@ -93,18 +118,18 @@ public sealed class ObjectRegistry
     /// <summary>The first component of kind <typeparamref name="T"/> on an active object, in creation order.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
     {
-        if (!_byType.TryGetValue(typeof(T), out var list)) return null;
-        foreach (Component c in list)
-            if (c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) return (T)c;
+        if (!_byType.TryGetValue(typeof(T), out Kind? kind)) return null;
+        foreach (Component c in kind.Items)
+            if (Filed(c) && (includeInactive || c.GameObject.ActiveInHierarchy)) return (T)c;
         return null;
     }
 
     /// <summary>Adds every component of kind <typeparamref name="T"/> on active objects to <paramref name="into"/>.</summary>
     public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : Component
     {
-        if (!_byType.TryGetValue(typeof(T), out var list)) return;
-        foreach (Component c in list)
-            if (c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) into.Add((T)c);
+        if (!_byType.TryGetValue(typeof(T), out Kind? kind)) return;
+        foreach (Component c in kind.Items)
+            if (Filed(c) && (includeInactive || c.GameObject.ActiveInHierarchy)) into.Add((T)c);
     }
 
     /// <summary>The first active object tagged <paramref name="tag"/>, in creation order.</summary>

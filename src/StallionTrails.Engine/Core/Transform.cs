@@ -161,7 +161,7 @@ public sealed class Transform : Component
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
 
-        _parent?._children.Remove(this);
+        if (_parent is not null) ByReference.Remove(_parent._children, this);
         _parent = parent;
         parent?._children.Add(this);
 
@@ -216,7 +216,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForRemoval()
     {
-        _parent?._children.Remove(this);
+        if (_parent is not null) ByReference.Remove(_parent._children, this);
         _parent = null;
     }
 

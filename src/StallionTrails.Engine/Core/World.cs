@@ -580,7 +580,12 @@ public sealed class World
             c.OnRemoved();
             if (c is Behaviour b)
             {
-                _needsCompaction |= NullOut(_updaters, b) | NullOut(_lateUpdaters, b) | NullOut(_fixedUpdaters, b) | NullOut(_appStateListeners, b);
+                // Only the lists of the hooks its type overrides hold it.
+                BehaviourHooks hooks = b.Hooks;
+                if ((hooks & BehaviourHooks.Update) != 0) _needsCompaction |= NullOut(_updaters, b);
+                if ((hooks & BehaviourHooks.LateUpdate) != 0) _needsCompaction |= NullOut(_lateUpdaters, b);
+                if ((hooks & BehaviourHooks.FixedUpdate) != 0) _needsCompaction |= NullOut(_fixedUpdaters, b);
+                if ((hooks & BehaviourHooks.AppState) != 0) _needsCompaction |= NullOut(_appStateListeners, b);
             }
         }
         c.MarkDestroyed();
@@ -588,7 +593,7 @@ public sealed class World
 
     private static bool NullOut(List<Behaviour?> list, Behaviour b)
     {
-        int i = list.IndexOf(b);
+        int i = ByReference.LastIndexOf(list, b);
         if (i < 0) return false;
         list[i] = null;
         return true;

@@ -86,7 +86,7 @@ public sealed class NavigationWorld
 
     internal void Add(NavMeshAgent agent) => _agents.Add(agent);
 
-    internal void Remove(NavMeshAgent agent) => _agents.Remove(agent);
+    internal void Remove(NavMeshAgent agent) => ByReference.Remove(_agents, agent);
 
     internal void Tick(float dt)
     {

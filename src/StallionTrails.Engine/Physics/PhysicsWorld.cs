@@ -98,12 +98,12 @@ public sealed class PhysicsWorld
         c.PhysicsSlot = -1;
         if (c is TerrainCollider t)
         {
-            _terrainColliders.Remove(t);
+            ByReference.Remove(_terrainColliders, t);
             return;
         }
         c.Transform.PhysicsWatchers--;
         // No other collider's body changes: it only leaves the list of those that move with one.
-        if (_bodyListEpoch == _bodyEpoch) RemoveByReference(_bodyColliders, c);
+        if (_bodyListEpoch == _bodyEpoch) ByReference.Remove(_bodyColliders, c);
         RemoveTrigger(c);
         if (c.IndexSlot >= 0)
         {
@@ -122,7 +122,7 @@ public sealed class PhysicsWorld
 
     internal void Remove(Rigidbody b)
     {
-        _bodies.Remove(b);
+        ByReference.Remove(_bodies, b);
         if (b.Transform.HoldsColliders()) _bodyEpoch++;
     }
 
@@ -155,16 +155,6 @@ public sealed class PhysicsWorld
     internal void OnHierarchyChanged(Transform moved)
     {
         if (moved.HoldsColliders()) _bodyEpoch++;
-    }
-
-    private static void RemoveByReference(List<Collider> list, Collider c)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (!ReferenceEquals(list[i], c)) continue;
-            list.RemoveAt(i);
-            return;
-        }
     }
 
     private void AddTrigger(Collider c)

@@ -43,14 +43,14 @@ public sealed class UiSystem
         _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
     }
 
-    internal void Remove(Canvas c) => _canvases.Remove(c);
+    internal void Remove(Canvas c) => ByReference.Remove(_canvases, c);
     internal void Add(UiSelectable s) => _selectables.Add(s);
     internal void Add(MapMarker m) => _markers.Add(m);
-    internal void Remove(MapMarker m) => _markers.Remove(m);
+    internal void Remove(MapMarker m) => ByReference.Remove(_markers, m);
 
     internal void Remove(UiSelectable s)
     {
-        _selectables.Remove(s);
+        ByReference.Remove(_selectables, s);
         if (ReferenceEquals(_captured, s)) _captured = null;
     }
 
