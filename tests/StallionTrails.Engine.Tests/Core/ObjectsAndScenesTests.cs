@@ -147,6 +147,41 @@ public class ObjectsAndScenesTests
     }
 
     [Fact]
+    public void Many_destroys_over_several_frames_leave_exactly_the_rest_in_the_look_ups_in_creation_order()
+    {
+        // Enough removals that the kind lists are swept more than once on the way.
+        var world = new World();
+        var objects = new List<GameObject>();
+        for (int i = 0; i < 200; i++)
+        {
+            GameObject o = world.CreateObject($"o{i}");
+            o.AddComponent<Probe>().Label = $"p{i}";
+            objects.Add(o);
+        }
+        world.Frames(1);
+        var kept = new List<string>();
+        for (int i = 0; i < 200; i++)
+        {
+            if (i % 4 == 1) kept.Add($"p{i}");
+            else world.Destroy(objects[i]);
+            if (i % 37 == 0) world.Frames(1);
+        }
+        world.Frames(1);
+        // A component taken off an object that stays is gone from the look-ups too.
+        world.Destroy(objects[1].GetComponent<Probe>()!);
+        kept.Remove("p1");
+        world.Frames(1);
+
+        var probes = new List<Probe>();
+        world.Registry.FindObjectsOfType(probes, includeInactive: true);
+        Assert.Equal(kept, probes.Select(p => p.Label));
+        Assert.Equal("p5", world.FindObjectOfType<Probe>()!.Label);
+        var components = new List<Component>();
+        world.Registry.FindObjectsOfType(components, includeInactive: true);
+        Assert.Equal(kept.Count + 50, components.Count); // the probes left and the 50 transforms
+    }
+
+    [Fact]
     public void Loading_a_scene_takes_effect_next_frame_and_keeps_survivors()
     {
         var world = new World();
