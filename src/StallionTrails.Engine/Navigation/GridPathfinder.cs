@@ -17,12 +17,12 @@ internal sealed class GridPathfinder
     private readonly int[] _parent;
     private readonly int[] _seen;
     private readonly int[] _closed;
-    private int[] _heap = new int[256];
-    private float[] _heapKey = new float[256];
+    private int[] _heap;
+    private float[] _heapKey;
     private int _heapCount;
     private int _search;
     private float _weight = 1f;
-    private readonly List<int> _cells = new(256);
+    private readonly List<int> _cells = new(1024);
 
     public GridPathfinder(NavGrid grid)
     {
@@ -32,6 +32,11 @@ internal sealed class GridPathfinder
         _parent = new int[n];
         _seen = new int[n];
         _closed = new int[n];
+        // Room for the open cells of a search across the whole level (a creature sent off to a far retreat point),
+        // so such a search in the middle of play does not grow the heap.
+        int room = Math.Clamp(n / 8, 256, 8192);
+        _heap = new int[room];
+        _heapKey = new float[room];
     }
 
     /// <summary>Cells expanded by the last search; for measurements.</summary>

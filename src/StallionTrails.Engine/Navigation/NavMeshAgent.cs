@@ -23,9 +23,9 @@ public sealed class NavMeshAgent : Component
     private const float MinEndShift = 1.5f;
     private const float EndShiftShare = 0.25f;
 
-    private readonly List<Vector3> _corners = new(16);
+    private readonly List<Vector3> _corners = new(32);
     // _tail[i]: path length from corner i to the end, so the remaining distance needs no loop per frame.
-    private readonly List<float> _tail = new(16);
+    private readonly List<float> _tail = new(32);
     private int _next;
     private float _speed;
     private long _targetKey;

@@ -25,7 +25,18 @@ public sealed class RandomWander : Behaviour
     public Vector3? Home { get; set; }
 
     /// <summary>Seed of the walk's random choices; by default derived from the world's seed and the object, so runs repeat exactly.</summary>
-    public int? Seed { get; set; }
+    public int? Seed
+    {
+        get => _seed;
+        set
+        {
+            _seed = value;
+            // Before Awake the walk is made again from the new seed; after it, as ever, the seed no longer counts.
+            if (!Awoken) _random = null;
+        }
+    }
+
+    private int? _seed;
 
     /// <summary>The agent to drive; by default the one on this object.</summary>
     public NavMeshAgent? Agent { get; set; }
@@ -33,11 +44,18 @@ public sealed class RandomWander : Behaviour
     /// <summary>True while walking to a picked point (false while pausing).</summary>
     public bool IsWalking => _walking;
 
+    // The walk's randomness is made when the object joins the world, which for scenery and herds is while the level
+    // is built: a herd that wakes in the middle of play (the next stage of a level) then allocates nothing. The same
+    // seed gives the same walk whenever it is made.
+    internal override void OnSpawned() => _random ??= NewRandom();
+
     protected internal override void Awake()
     {
         Agent ??= GetComponent<NavMeshAgent>();
-        _random = new Random(Seed ?? unchecked(World.Seed * 92821 + (int)GameObject.Serial * 7919 + 17));
+        _random ??= NewRandom();
     }
+
+    private Random NewRandom() => new(Seed ?? unchecked(World.Seed * 92821 + (int)GameObject.Serial * 7919 + 17));
 
     protected internal override void OnEnable()
     {

@@ -34,17 +34,17 @@ public sealed class PhysicsWorld
     private int _nextColliderId;
 
     /// <summary>Transforms of filed colliders that moved (or whose shape changed) since they were last filed.</summary>
-    private readonly List<Transform> _moved = new();
+    private readonly List<Transform> _moved = new(256);
     private bool _flushing;
 
     /// <summary>Bumped when a body or a parent link changes, so colliders look up their body again.</summary>
     private int _bodyEpoch;
     private int _bodyListEpoch = -1;
     /// <summary>Colliders that move with a body, in creation order; rebuilt only after bodies or parents changed.</summary>
-    private readonly List<Collider> _bodyColliders = new();
+    private readonly List<Collider> _bodyColliders = new(256);
 
     // Scratch, kept between steps so that a steady scene allocates nothing.
-    private readonly List<Collider> _candidates = new();
+    private readonly List<Collider> _candidates = new(256);
     private readonly List<TerrainCollider> _terrains = new();
 
     internal PhysicsWorld(World world)

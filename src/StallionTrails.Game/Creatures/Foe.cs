@@ -82,12 +82,15 @@ public abstract class Foe : Behaviour
     public void Waitforfire()
     {
         float length = _clips?.GetState(StrikeClip)?.Length ?? 0f;
-        Invoke(_rearm ??= Rearm, length);
+        Invoke(_rearm, length);
     }
 
     // Scheduled rather than a routine: it costs no allocation, and a creature switched off mid-cooldown is
     // not left unable to strike ever again when it is switched back on.
-    private Action? _rearm;
+    // Made with the creature, not at its first strike in the middle of a fight.
+    private readonly Action _rearm;
+
+    protected Foe() => _rearm = Rearm;
 
     private void Rearm() => firerate = true;
 

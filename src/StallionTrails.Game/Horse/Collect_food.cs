@@ -26,7 +26,7 @@ public sealed class Collect_food : Behaviour
     /// <summary>The mare's animator; its "eat" switch plays her eating.</summary>
     public Animator? anim;
 
-    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _colliders = new(8);
     private GameObject? _meal;
 
     public GameObject? Meal => _meal;

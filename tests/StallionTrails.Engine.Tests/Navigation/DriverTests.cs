@@ -93,4 +93,52 @@ public class DriverTests
         scene.Frames(600);
         Assert.Equal(rest, agent.Transform.Position);
     }
+
+    [Fact]
+    public void A_wanderer_of_a_herd_built_switched_off_wakes_without_allocating_and_walks_by_the_seed_it_has_then()
+    {
+        var scene = new NavScene(80f);
+        RandomWander Herd(int seed)
+        {
+            scene.World.BeginBuild();
+            GameObject herd = scene.World.CreateObject("herd");
+            GameObject horse = scene.World.CreateObject("horse", herd.Transform);
+            horse.Transform.Position = new Vector3(2, 0, 2);
+            horse.AddComponent<NavMeshAgent>();
+            RandomWander w = horse.AddComponent<RandomWander>();
+            w.Seed = seed;
+            w.MinPause = w.MaxPause = 0.2f;
+            herd.SetActive(false);
+            scene.World.EndBuild();
+            return w;
+        }
+        RandomWander first = Herd(11), second = Herd(11), third = Herd(12);
+        first.Seed = 12; // changed after it joined the world, before it woke: the new seed counts
+        scene.Frames(2);
+        Herd(5).GameObject.Transform.Parent!.GameObject.SetActive(true); // the first wake of the kind, off the record
+        scene.Frames(2);
+
+        // The two whose seed stood when they joined the world wake without allocating; the one whose seed changed
+        // since makes its randomness now.
+        GameObject secondHerd = second.Transform.Parent!.GameObject, thirdHerd = third.Transform.Parent!.GameObject;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        secondHerd.SetActive(true);
+        thirdHerd.SetActive(true);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        first.Transform.Parent!.GameObject.SetActive(true);
+
+        var walks = new[] { new List<Vector3>(), new List<Vector3>(), new List<Vector3>() };
+        for (int f = 0; f < 60 * 20; f++)
+        {
+            scene.World.Step(NavScene.Frame);
+            if (f % 20 != 0) continue;
+            walks[0].Add(first.Transform.Position);
+            walks[1].Add(second.Transform.Position);
+            walks[2].Add(third.Transform.Position);
+        }
+        Assert.Equal(0, bytes);
+        Assert.True(walks[0].Distinct().Count() > 5, "the woken wanderer should walk");
+        Assert.Equal(walks[2], walks[0]);
+        Assert.NotEqual(walks[1], walks[0]);
+    }
 }
