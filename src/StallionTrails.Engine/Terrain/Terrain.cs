@@ -46,14 +46,19 @@ public sealed class Terrain : Component
     public float SampleHeight(Vector3 worldPosition)
     {
         Vector3 origin = Transform.Position;
-        float lx = (worldPosition.X - origin.X) / CellSize;
-        float lz = (worldPosition.Z - origin.Z) / CellSize;
-        lx = Math.Clamp(lx, 0f, Resolution - 1.0001f);
-        lz = Math.Clamp(lz, 0f, Resolution - 1.0001f);
+        float cell = CellSize;
+        int res = Resolution;
+        float lx = (worldPosition.X - origin.X) / cell;
+        float lz = (worldPosition.Z - origin.Z) / cell;
+        lx = Math.Clamp(lx, 0f, res - 1.0001f);
+        lz = Math.Clamp(lz, 0f, res - 1.0001f);
+        // Clamped so, and with NaN turning into 0, the cell's corners are all inside the grid: read them directly.
         int x0 = (int)lx, z0 = (int)lz;
         float fx = lx - x0, fz = lz - z0;
-        float h00 = HeightAt(x0, z0), h10 = HeightAt(x0 + 1, z0);
-        float h01 = HeightAt(x0, z0 + 1), h11 = HeightAt(x0 + 1, z0 + 1);
+        float[] heights = _heights;
+        int at = z0 * res + x0;
+        float h00 = heights[at], h10 = heights[at + 1];
+        float h01 = heights[at + res], h11 = heights[at + res + 1];
         // Two triangles per cell, split along the x = z diagonal, matching the rendered mesh.
         float h = fx >= fz
             ? h00 + (h10 - h00) * fx + (h11 - h10) * fz

@@ -32,4 +32,22 @@ public class TerrainTests
         Assert.True(highest <= bound + 1e-5f, $"the ground reaches {highest} over the box, above the bound {bound}");
         Assert.True(bound - highest < 2 * 1.5f * 0.6f, $"the bound {bound} is far above the highest ground {highest}");
     }
+
+    /// <summary>Off the terrain the height is the edge's; a position that is not a number gives no height, and reads nothing outside the grid.</summary>
+    [Theory]
+    [InlineData(-100f, -100f, 0, 0)]
+    [InlineData(1000f, 1000f, 20, 20)]
+    [InlineData(float.PositiveInfinity, float.NegativeInfinity, 20, 0)]
+    [InlineData(float.NaN, 5f, 0, -1)]
+    public void Heights_off_the_grid_are_clamped_to_its_edge(float x, float z, int cornerX, int cornerZ)
+    {
+        var world = new World();
+        GameObject o = world.CreateObject("ground");
+        o.Transform.Position = new Vector3(-20, 2, -20);
+        var t = o.AddComponent<Terrain>();
+        t.SetHeights(50f, 21, (lx, lz) => 0.1f * lx + 0.05f * lz);
+        float h = t.SampleHeight(new Vector3(x, 0, z));
+        if (cornerZ < 0) Assert.True(float.IsNaN(h));
+        else Assert.Equal(2f + t.HeightAt(cornerX, cornerZ), h, 3);
+    }
 }
