@@ -39,7 +39,7 @@ public sealed class World
     private readonly Dictionary<Template, Stack<GameObject>> _pools = new();
     private readonly List<(Template Template, int Count)> _keepAtBuildEnd = new();
     private readonly List<GameObject> _building = new();
-    private readonly List<Component> _scratchComponents = new();
+    private readonly List<Component> _scratchComponents = new(32);
     private int _buildDepth;
     private long _nextSerial;
     private double _fixedAccumulator;

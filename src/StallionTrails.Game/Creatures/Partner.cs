@@ -69,7 +69,7 @@ public sealed class Partner : Behaviour
     private BlowFeedback _feedback;
 
     private AgentPursuit _pursuit;
-    private readonly List<GameObject> _nearby = new();
+    private readonly List<GameObject> _nearby = new(16);
 
     protected override void Start()
     {
