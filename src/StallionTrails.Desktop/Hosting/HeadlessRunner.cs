@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using StallionTrails.Content;
 using StallionTrails.Desktop.Ads;
 using StallionTrails.Desktop.Cli;
 using StallionTrails.Engine;
@@ -21,6 +22,8 @@ internal static class HeadlessRunner
         using RunDriver? driver = RunDriver.Create(options, stdout, stderr);
         if (driver is null) return ParseResult.UsageErrorStatus;
         var console = new ConsoleLog(stderr, options.Stats || options.Verbose);
+        // The content's shared meshes, clips and sounds are made on the thread pool while the first world is built.
+        ContentWarmup.Start();
         using GameSession session = GameSession.Start(options, new SilentAudioBackend(), console, driver.Seed, driver.StartLevel,
             driver.ReplayAdsCloseThemselves);
         var host = new HeadlessHost(session.World);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using StallionTrails.Content;
 using StallionTrails.Desktop.Ads;
 using StallionTrails.Desktop.Audio;
 using StallionTrails.Desktop.Cli;
@@ -53,6 +54,7 @@ internal static class WindowRunner
             // The window's opening leaves the main thread waiting: meanwhile the code compiles and a throwaway world
             // pays what the first world a process builds pays once (see GameSession); it is done before ours begins.
             GameSession.WarmUpCode();
+            ContentWarmup.Start();
             Thread? firstWorld = options.Fixture ? null : GameSession.PrepareFirstWorld(driver.StartLevel);
             Raylib.InitWindow(Width, Height, Title);
             audio = opening.GetAwaiter().GetResult();
