@@ -13,7 +13,7 @@ namespace StallionTrails.Engine;
 /// A component taken out stays in its kind lists, marked as no longer filed, until its kinds' lists hold more such
 /// entries than a quarter of their length; then each list is swept in one pass. Look-ups pass over the marked ones.
 /// Taking each out at once moved the rest of the list down: the list of every component, and the list of every
-/// behaviour, are tens of thousands long, so picking up one saddle (a dozen components) cost tens of microseconds.
+/// behaviour, are thousands long, so picking up one saddle (six components) cost tens of microseconds.
 /// </para>
 /// <para>
 /// Objects without a tag of their own ("Untagged", nearly all of them) are not filed by tag: giving a picked-up
