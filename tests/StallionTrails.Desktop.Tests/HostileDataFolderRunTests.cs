@@ -146,7 +146,8 @@ public class HostileDataFolderRunTests
             seed.SetFloat("health", 1000f);
         }
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string a in new[] { BuiltProgram.DllPath, "--headless", "--autopilot", "--verbose", "--seconds", "100000", "--level", "0", "--data-dir", data })
+        // At a player's pace: flat out, the pilot can finish the whole story before the second game has had its look.
+        foreach (string a in new[] { BuiltProgram.DllPath, "--headless", "--autopilot", "--fps", "60", "--verbose", "--seconds", "100000", "--level", "0", "--data-dir", data })
             psi.ArgumentList.Add(a);
         using Process first = Process.Start(psi)!;
         try
