@@ -54,7 +54,8 @@ internal static class HeadlessRunner
             // or when and how a replay's recorded run closed it.
             driver.Frame(host.FrameTime, AdPress.None, banner: -1);
             stats?.EndFrame();
-            GameSession.WarmUpCode();
+            // The code compiles in the background once the first frame is out (see GameSession.WarmUpCode).
+            if (i == 0) GameSession.WarmUpCode();
             if (driver.Over) break;
         }
 

@@ -134,7 +134,7 @@ public sealed class GameObject : EngineObject
         for (int i = 0; i < children.Count; i++) children[i].GameObject.GetComponentsInChildren(into, includeInactive);
     }
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c) => ByReference.Remove(_components, c);
 
     internal void MarkDestroyed() => IsAlive = false;
 

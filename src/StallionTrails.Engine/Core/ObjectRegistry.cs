@@ -63,7 +63,7 @@ public sealed class ObjectRegistry
         if (c.RegistryOrder < 0) return;
         c.RegistryOrder = Unfiled;
         for (Type? t = c.GetType(); t is not null && t != typeof(EngineObject); t = t.BaseType)
-            if (_byType.TryGetValue(t, out Kind? kind)) kind.Unfiled();
+            if (_byType.TryGetValue(t, out Kind? kind)) kind.OneTakenOut();
     }
 
     /// <summary>Order of a component taken out of the registry (or never filed).</summary>
@@ -77,7 +77,7 @@ public sealed class ObjectRegistry
         public readonly List<Component> Items = new();
         private int _unfiled;
 
-        public void Unfiled()
+        public void OneTakenOut()
         {
             if (++_unfiled <= 16 || _unfiled * 4 <= Items.Count) return;
             Items.RemoveAll(static c => !Filed(c));
@@ -85,34 +85,27 @@ public sealed class ObjectRegistry
         }
     }
 
-    private static void RemoveExact(List<GameObject> list, GameObject o) => RemoveExact(list, o, static x => x.Serial);
-
     /// <summary>
     /// Object lists are in the order their entries were filed in (<see cref="GameObject.Serial"/>) as a rule; a scan
     /// by reference backs the halving up.
     /// </summary>
-    private static void RemoveExact<T>(List<T> list, T item, Func<T, long> order) where T : class
+    private static void RemoveExact(List<GameObject> list, GameObject o)
     {
-        long key = order(item);
+        long key = o.Serial;
         int lo = 0, hi = list.Count - 1;
         while (lo <= hi)
         {
             int mid = (lo + hi) >>> 1;
-            long at = order(list[mid]);
+            long at = list[mid].Serial;
             if (at == key)
             {
-                if (ReferenceEquals(list[mid], item)) { list.RemoveAt(mid); return; }
+                if (ReferenceEquals(list[mid], o)) { list.RemoveAt(mid); return; }
                 break;
             }
             if (at < key) lo = mid + 1;
             else hi = mid - 1;
         }
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (!ReferenceEquals(list[i], item)) continue;
-            list.RemoveAt(i);
-            return;
-        }
+        ByReference.Remove(list, o);
     }
 
     /// <summary>The first component of kind <typeparamref name="T"/> on an active object, in creation order.</summary>

@@ -19,4 +19,20 @@ public static class Boxes
         }
         return (lo, hi);
     }
+
+    /// <summary>
+    /// The world-aligned box around the box of centre <paramref name="centre"/> and half-size <paramref name="half"/>
+    /// placed by <paramref name="m"/>: the centre placed, the half-size spread over the turned axes. Cheaper than
+    /// placing eight corners; the same box but for rounding.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static (Vector3 Min, Vector3 Max) TransformedAround(Vector3 centre, Vector3 half, in Matrix4x4 m)
+    {
+        Vector3 c = Vector3.Transform(centre, m);
+        Vector3 spread = new(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        return (c - spread, c + spread);
+    }
 }

@@ -40,7 +40,6 @@ public sealed class FallenBody : Behaviour
     private float[] _floors = Array.Empty<float>();
     private int[] _byFloor = Array.Empty<int>();
     private PointClusters?[] _clusters = Array.Empty<PointClusters?>();
-    private Mesh?[] _clusteredMesh = Array.Empty<Mesh?>();
     // The part and point that were lowest last time: this frame's search starts from them.
     private int _seedPart = -1, _seedPoint;
     private Vector3 _startPosition;
@@ -107,15 +106,13 @@ public sealed class FallenBody : Behaviour
         _floors = new float[n];
         _byFloor = new int[n];
         Array.Resize(ref _clusters, n);
-        Array.Resize(ref _clusteredMesh, n);
     }
 
+    // The clusters depend on the vertices alone, so a part given another mesh with other vertices gets new ones.
     private PointClusters ClustersOf(int part, Mesh mesh)
     {
         PointClusters? made = _clusters[part];
-        if (made is not null && ReferenceEquals(_clusteredMesh[part], mesh) && made.IsOf(mesh)) return made;
-        _clusteredMesh[part] = mesh;
-        return _clusters[part] = PointClusters.Of(mesh);
+        return made is not null && made.IsOf(mesh) ? made : _clusters[part] = PointClusters.Of(mesh);
     }
 
     protected override void OnEnable()
@@ -236,22 +233,15 @@ public sealed class FallenBody : Behaviour
             Vector3[] points = clusters.Points;
             for (int j = 0; j < clusters.Count; j++)
             {
-                // The cluster's box in the world: its centre placed, its half-size spread over the turned axes.
-                Vector3 centre = Vector3.Transform(clusters.Centre[j], m);
-                Vector3 e = clusters.HalfSize[j];
-                Vector3 half = new(
-                    MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
-                    MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
-                    MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
-                Vector3 min = centre - half;
-                float groundTop = ground is not null ? ground.MaxHeightOver(min, centre + half) : _startPosition.Y;
+                (Vector3 min, Vector3 max) = Boxes.TransformedAround(clusters.Centre[j], clusters.HalfSize[j], in m);
+                float groundTop = TopOver(ground, min, max);
                 if (min.Y - groundTop - 1e-3f >= lowest) continue;
                 for (int i = clusters.Start[j]; i < clusters.Start[j + 1]; i++)
                 {
                     Vector3 w = Vector3.Transform(points[i], m);
                     // Nor can a point that stands above the lowest found by more than the ground can rise.
                     if (w.Y - groundTop - 1e-3f >= lowest) continue;
-                    float c = w.Y - (ground is not null ? ground.SampleHeight(w) : _startPosition.Y);
+                    float c = w.Y - HeightUnder(ground, w);
                     if (c >= lowest) continue;
                     lowest = c;
                     _seedPart = part;
@@ -271,8 +261,14 @@ public sealed class FallenBody : Behaviour
         PointClusters clusters = ClustersOf(_seedPart, mesh);
         if (_seedPoint >= clusters.Points.Length) return float.MaxValue;
         Vector3 w = Vector3.Transform(clusters.Points[_seedPoint], renderer.Transform.LocalToWorld);
-        return w.Y - (ground is not null ? ground.SampleHeight(w) : _startPosition.Y);
+        return w.Y - HeightUnder(ground, w);
     }
+
+    /// <summary>The ground's height under a point: the terrain's, or without one the height the body started at.</summary>
+    private float HeightUnder(Terrain? ground, Vector3 w) => ground is not null ? ground.SampleHeight(w) : _startPosition.Y;
+
+    /// <summary>The highest the ground gets under a box (only X and Z count).</summary>
+    private float TopOver(Terrain? ground, Vector3 min, Vector3 max) => ground is not null ? ground.MaxHeightOver(min, max) : _startPosition.Y;
 
     /// <summary>
     /// How low above the ground any vertex of <paramref name="mesh"/> placed by <paramref name="m"/> can be.
@@ -282,7 +278,7 @@ public sealed class FallenBody : Behaviour
     {
         if (mesh.Vertices.Length == 0) return float.MaxValue;
         (Vector3 min, Vector3 max) = Boxes.Transformed(mesh.BoundsMin, mesh.BoundsMax, in m);
-        return min.Y - (ground is not null ? ground.MaxHeightOver(min, max) : _startPosition.Y);
+        return min.Y - TopOver(ground, min, max);
     }
 
     /// <summary>
