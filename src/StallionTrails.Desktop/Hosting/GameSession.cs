@@ -87,6 +87,8 @@ internal sealed class GameSession : IDisposable
     public static GameSession Start(LaunchOptions options, IAudioBackend audio, ConsoleLog console, int seed, int? level,
         bool? replayAdsCloseThemselves)
     {
+        // The ad networks' first question about the network is answered on the pool while the session starts.
+        if (!options.Offline) MachineNetwork.Shared.Prime();
         string folder = Engine.DataFolder.Resolve(options.DataDir);
         // The store can complain before the world (and its log) exists; hold its words until then.
         var early = new List<string>();

@@ -1,5 +1,3 @@
-using System.Net.NetworkInformation;
-
 namespace StallionTrails.Engine;
 
 public enum NetworkReachability { NotReachable, ReachableViaCarrier, ReachableViaLocalArea }
@@ -20,8 +18,8 @@ public sealed class PlatformServices
 
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
 
-    /// <summary>The machine's real network state unless overridden (for example by --offline).</summary>
-    public NetworkReachability Reachability => _reachabilityOverride ?? MachineReachability();
+    /// <summary>The machine's network state (<see cref="MachineNetwork"/>) unless overridden (for example by --offline).</summary>
+    public NetworkReachability Reachability => _reachabilityOverride ?? MachineNetwork.Shared.Current;
 
     public void OverrideReachability(NetworkReachability? value) => _reachabilityOverride = value;
 
@@ -48,17 +46,5 @@ public sealed class PlatformServices
         if (background == _inBackground) return;
         _inBackground = background;
         _world.BroadcastAppState(background);
-    }
-
-    private static NetworkReachability MachineReachability()
-    {
-        try
-        {
-            return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalArea : NetworkReachability.NotReachable;
-        }
-        catch (NetworkInformationException)
-        {
-            return NetworkReachability.NotReachable;
-        }
     }
 }
