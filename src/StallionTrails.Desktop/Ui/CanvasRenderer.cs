@@ -281,7 +281,7 @@ internal sealed class CanvasRenderer : IDisposable
 
     private void DrawText(UiText text, Rectangle px)
     {
-        if (text.Text.Length == 0 || text.Color.A == 0) return;
+        if (text.Chars.Length == 0 || text.Color.A == 0) return;
         _liveTexts++;
         if (!_texts.TryGetValue(text, out TextBlock? block))
         {
@@ -292,7 +292,11 @@ internal sealed class CanvasRenderer : IDisposable
         float size = MathF.Max(1f, text.FontSize * _scale);
         // The wrap width is measured at the font's base size, so it does not change with the window's scale.
         float wrap = text.Wrap ? MathF.Round(px.Width / size * UiFont.BaseSize) : 0f;
-        if (block.Version != text.Version || block.LineCount == 0 || block.WrapWidth != wrap) block.Set(text.Text, text.Version, _font, wrap);
+        if (block.Version != text.Version || block.LineCount == 0 || block.WrapWidth != wrap)
+        {
+            if (wrap > 0f) block.Set(text.Text, text.Version, _font, wrap);
+            else block.Set(text.Chars, text.Version, _font);
+        }
 
         float lineStep = size * 1.15f;
         float blockHeight = size + (block.LineCount - 1) * lineStep;

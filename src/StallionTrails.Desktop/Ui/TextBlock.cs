@@ -20,14 +20,22 @@ internal sealed unsafe class TextBlock
     /// <summary>The width lines were broken to, at the font's base size; 0 when the text does not wrap.</summary>
     public float WrapWidth { get; private set; }
 
+    /// <summary>Takes <paramref name="text"/>, broken into lines no wider than <paramref name="wrapWidth"/> when that is above 0.</summary>
     public void Set(string text, int version, UiFont font, float wrapWidth = 0f)
     {
-        Version = version;
-        WrapWidth = wrapWidth;
         if (wrapWidth > 0f) text = font.Shipped ? Typeface.Ui.Wrap(text, wrapWidth, UiFont.BaseSize) : Wrap(text, font.Font, wrapWidth);
+        Set(text.AsSpan(), version, font);
+        WrapWidth = wrapWidth;
+    }
+
+    /// <summary>Takes <paramref name="text"/> as it is, line breaks and all, without allocating once the buffers are big enough.</summary>
+    public void Set(ReadOnlySpan<char> text, int version, UiFont font)
+    {
+        Version = version;
+        WrapWidth = 0f;
         int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_bytes.Length < needed) _bytes = new byte[needed];
-        int length = Encoding.UTF8.GetBytes(text, 0, text.Length, _bytes, 0);
+        int length = Encoding.UTF8.GetBytes(text, _bytes);
         _bytes[length] = 0;
 
         int lines = 1;
@@ -54,7 +62,7 @@ internal sealed unsafe class TextBlock
             for (int i = 0; i <= text.Length; i++)
             {
                 if (i < text.Length && text[i] != '\n') continue;
-                _widths[line++] = Typeface.Ui.Width(text.AsSpan(start, i - start), UiFont.BaseSize);
+                _widths[line++] = Typeface.Ui.Width(text.Slice(start, i - start), UiFont.BaseSize);
                 start = i + 1;
             }
             return;

@@ -41,22 +41,41 @@ public sealed class UiImage : Component
 
 public enum TextAlign { Left, Center, Right }
 
-/// <summary>A line (or lines) of text. <see cref="Version"/> changes with the text, so the desktop re-encodes only then.</summary>
+/// <summary>
+/// A line (or lines) of text. <see cref="Version"/> changes with the text, so the desktop re-encodes only then. A
+/// number set with <see cref="SetNumber"/> is kept as digits (<see cref="Chars"/>) and becomes a string only when
+/// <see cref="Text"/> is read, so a counter that changes in play allocates nothing.
+/// </summary>
 public sealed class UiText : Component
 {
     private string _text = "";
+    private readonly char[] _digits = new char[12];
+    private int _digitCount;
+    private bool _digitsAreText;
 
     public string Text
     {
-        get => _text;
+        get
+        {
+            if (_digitsAreText)
+            {
+                _text = new string(_digits, 0, _digitCount);
+                _digitsAreText = false;
+            }
+            return _text;
+        }
         set
         {
             value ??= "";
-            if (string.Equals(value, _text, StringComparison.Ordinal)) return;
+            if (string.Equals(value, Text, StringComparison.Ordinal)) return;
             _text = value;
+            _hasNumber = false;
             Version++;
         }
     }
+
+    /// <summary>The text as characters, without making a string of a number set by <see cref="SetNumber"/>.</summary>
+    public ReadOnlySpan<char> Chars => _digitsAreText ? _digits.AsSpan(0, _digitCount) : _text.AsSpan();
 
     public int Version { get; private set; }
     public float FontSize { get; set; } = 24f;
@@ -68,16 +87,30 @@ public sealed class UiText : Component
     /// <summary>Breaks lines between words so the text fits the width of its rectangle.</summary>
     public bool Wrap { get; set; }
 
-    /// <summary>Sets the text to a whole number without allocating when it has not changed.</summary>
-    public void SetNumber(int value)
+    /// <summary>
+    /// Sets the text to a whole number, with a "+" before a positive one when <paramref name="showPlus"/> (a change
+    /// shown as "+60" or "-20"). Allocates nothing.
+    /// </summary>
+    public void SetNumber(int value, bool showPlus = false)
     {
-        if (_number == value && _hasNumber) return;
+        if (_hasNumber && _number == value && _showPlus == showPlus) return;
         _number = value;
+        _showPlus = showPlus;
         _hasNumber = true;
-        Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Span<char> digits = stackalloc char[12];
+        int n = 0;
+        if (showPlus && value > 0) digits[n++] = '+';
+        value.TryFormat(digits[n..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        n += written;
+        if (Chars.SequenceEqual(digits[..n])) return;
+        digits[..n].CopyTo(_digits);
+        _digitCount = n;
+        _digitsAreText = true;
+        Version++;
     }
 
     private int _number;
+    private bool _showPlus;
     private bool _hasNumber;
 }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using StallionTrails.Engine;
 
@@ -64,7 +63,7 @@ public sealed class CoinCounter : Behaviour
     private void Show(int change)
     {
         if (Notice is null) return;
-        Notice.Text = change > 0 ? "+" + change.ToString(CultureInfo.InvariantCulture) : change.ToString(CultureInfo.InvariantCulture);
+        Notice.SetNumber(change, showPlus: true);
         Notice.Color = change > 0 ? Gain : Loss;
         Notice.GameObject.SetActive(true);
         _left = NoticeSeconds;

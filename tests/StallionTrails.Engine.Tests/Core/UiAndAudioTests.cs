@@ -18,6 +18,30 @@ public class UiAndAudioTests
     }
 
     [Fact]
+    public void A_number_text_changes_version_only_with_its_characters_and_allocates_nothing()
+    {
+        var text = new World().CreateObject("count").AddComponent<UiText>();
+        text.Text = "5";
+        int v = text.Version;
+        text.SetNumber(5);
+        Assert.Equal(v, text.Version); // the same characters: nothing to redraw
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        text.SetNumber(-1234);
+        text.SetNumber(60, showPlus: true);
+        bool sameChars = text.Chars.SequenceEqual("+60");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((0L, true, v + 2), (allocated, sameChars, text.Version));
+        Assert.Equal("+60", text.Text);
+
+        text.SetNumber(0, showPlus: true);
+        Assert.Equal("0", text.Text);
+        text.Text = "ready";
+        text.SetNumber(0, showPlus: true); // a number set again after words is a change
+        Assert.Equal(("0", v + 5), (text.Text, text.Version));
+    }
+
+    [Fact]
     public void A_bound_key_clicks_only_an_active_button_and_one_press_clicks_the_newest()
     {
         var world = new World();
