@@ -38,12 +38,8 @@ public sealed class MachineNetwork : IThreadPoolWorkItem
 
     public TimeSpan MaxAge { get; }
 
-    /// <summary>Starts asking in the background, and listening for the system's change notices.</summary>
-    public void Prime()
-    {
-        Watch();
-        BeginAsk();
-    }
+    /// <summary>Starts asking, and listening for the system's change notices, in the background.</summary>
+    public void Prime() => BeginAsk();
 
     public NetworkReachability Current
     {
@@ -52,8 +48,10 @@ public sealed class MachineNetwork : IThreadPoolWorkItem
             int state = Volatile.Read(ref _state);
             if (state == Unknown)
             {
-                Watch();
+                // Not primed: this read waits for the answer, and the listening starts in the background.
                 state = AskNow();
+                if (_listen && Volatile.Read(ref _watching) == 0)
+                    ThreadPool.UnsafeQueueUserWorkItem(static n => n.Watch(), this, preferLocal: false);
             }
             else if (Stopwatch.GetTimestamp() - Volatile.Read(ref _answeredAt) > _maxAgeTicks)
             {
@@ -70,7 +68,11 @@ public sealed class MachineNetwork : IThreadPoolWorkItem
 
     void IThreadPoolWorkItem.Execute()
     {
-        try { AskNow(); }
+        try
+        {
+            Watch();
+            AskNow();
+        }
         finally { Volatile.Write(ref _asking, 0); }
     }
 

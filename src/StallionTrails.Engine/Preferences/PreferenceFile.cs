@@ -21,21 +21,28 @@ internal static class PreferenceFile
     private const string PositiveInfinityText = "Infinity";
     private const string NegativeInfinityText = "-Infinity";
 
-    // Relaxed escaping keeps non-ASCII keys readable; quotes, backslashes and control characters are
-    // still escaped, and the file is never embedded in HTML.
-    private static readonly JsonWriterOptions WriterOptions = new()
-    {
-        Indented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
     private static readonly JsonDocumentOptions ReaderOptions = new()
     {
         AllowTrailingCommas = false,
         CommentHandling = JsonCommentHandling.Disallow,
     };
 
-    public static Utf8JsonWriter CreateWriter(IBufferWriter<byte> output) => new(output, WriterOptions);
+    public static Utf8JsonWriter CreateWriter(IBufferWriter<byte> output) => new(output, Writing.Options);
+
+    /// <summary>
+    /// The writer's options, made at the first save (on the store's writing thread) rather than with the reader's: the
+    /// encoder takes a few milliseconds to set up, and reading the file is part of every start.
+    /// </summary>
+    private static class Writing
+    {
+        // Relaxed escaping keeps non-ASCII keys readable; quotes, backslashes and control characters are
+        // still escaped, and the file is never embedded in HTML.
+        public static readonly JsonWriterOptions Options = new()
+        {
+            Indented = true,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+    }
 
     /// <summary>Writes a whole file into <paramref name="writer"/> (reset onto its output by the caller).</summary>
     public static void Write(Utf8JsonWriter writer, Dictionary<string, int> ints, Dictionary<string, float> floats)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using Microsoft.Win32.SafeHandles;
 
 namespace StallionTrails.Engine;
@@ -14,8 +13,14 @@ public static class SafeFile
     public const string TempSuffix = ".tmp";
 
     /// <summary>A temporary name beside <paramref name="path"/> that no other process and no other save uses.</summary>
-    public static string NewTempPath(string path) =>
-        $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Convert.ToHexString(RandomNumberGenerator.GetBytes(6))}{TempSuffix}";
+    public static string NewTempPath(string path)
+    {
+        // Six bytes of a new Guid's: the system's secure randomness as well, without loading the cryptography
+        // library for it (about 7 ms of every start, in the first save or the folder's writability check).
+        Span<byte> random = stackalloc byte[16];
+        Guid.NewGuid().TryWriteBytes(random);
+        return $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Convert.ToHexString(random[..6])}{TempSuffix}";
+    }
 
     /// <summary>
     /// The whole file, or null: with <paramref name="refusal"/> null when there is no file, else saying why it is

@@ -19,9 +19,10 @@ public sealed class Scheduler
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     private readonly World _world;
-    // Room for what a busy level keeps waiting (an eating stallion schedules a bite every physics step), so play
-    // does not grow the lists.
-    private readonly List<Entry> _entries = new(128);
+    // Room for what a busy level keeps waiting (an eating stallion schedules a bite every physics step; a screen
+    // that freezes the game asks for the stop on each of its frames until it comes, 150 at 60 frames a second),
+    // so play does not grow the lists.
+    private readonly List<Entry> _entries = new(256);
     private readonly List<Entry> _added = new(64);
     private bool _running;
 
