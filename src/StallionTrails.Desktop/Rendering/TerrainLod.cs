@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using StallionTrails.Engine;
 using EngineMesh = StallionTrails.Engine.Mesh;
@@ -8,8 +9,8 @@ namespace StallionTrails.Desktop.Rendering;
 /// Draws terrains in chunks with a level of detail by distance (<see cref="TerrainChunks"/>): full detail within
 /// <see cref="WorldRenderer.FarSceneryFrom"/> of the eye, like the scenery squares, every second sample to
 /// <see cref="WorldRenderer.DistantSceneryFrom"/>, every fourth beyond. Chunks are cut when a terrain is first
-/// drawn and again only when its heights or mesh change; each level is uploaded the first time it is drawn and
-/// kept while the terrain is, so moving about uploads and allocates nothing once every level has been seen.
+/// drawn and again only when its heights or mesh change; each level is uploaded ahead (<see cref="UploadAhead"/>)
+/// or the first time it is drawn, and kept while the terrain is, so moving about uploads and allocates nothing.
 /// </summary>
 internal sealed class TerrainLod : IDisposable
 {
@@ -55,6 +56,17 @@ internal sealed class TerrainLod : IDisposable
             float key = after + Vector3.Distance(view.Eye, c.Center);
             for (int k = 0; k < parts.Length; k++) queue.Add(parts[k], in p.RaylibMatrix, color, unlit, key);
         }
+        return true;
+    }
+
+    /// <summary>
+    /// Uploads chunk levels not drawn yet, one after another, until <paramref name="until"/> (a stopwatch time);
+    /// true when every level of every terrain drawn so far is uploaded.
+    /// </summary>
+    public bool UploadAhead(long until)
+    {
+        foreach (Entry e in _entries.Values)
+            if (!e.UploadAhead(until)) return false;
         return true;
     }
 
@@ -105,6 +117,19 @@ internal sealed class TerrainLod : IDisposable
 
         public GpuMesh Gpu(int chunk, int level) =>
             _gpu[chunk, level] ??= MeshUpload.Upload(Chunks[chunk].Levels[level]);
+
+        private int _ahead;
+
+        public bool UploadAhead(long until)
+        {
+            int levels = _gpu.GetLength(1);
+            for (; _ahead < _gpu.Length; _ahead++)
+            {
+                if (Stopwatch.GetTimestamp() > until) return false;
+                Gpu(_ahead / levels, _ahead % levels);
+            }
+            return true;
+        }
 
         public void Release()
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -76,6 +77,8 @@ internal sealed class WorldRenderer : IDisposable
             _placements.Clear();
             _terrains.Clear();
             _farMeshes.Clear();
+            _meshes.ReleaseKept();
+            _aheadTile = 0;
         }
 
         Transform ct = cam.Transform;
@@ -115,7 +118,9 @@ internal sealed class WorldRenderer : IDisposable
             Queue(p.IsGround ? mesh : AtDistance(r, mesh, in p, view3.Eye), material, in p, in frustum, in view3);
         }
         _scenery.EndFrame();
+        if (_scenery.Rebuilt > 0) _aheadTile = 0;
         QueueScenery(in frustum, in view3);
+        UploadAhead();
         Triangles += _opaque.Draw(_shader.LitMaterial, _shader.UnlitMaterial);
         DrawCalls += _opaque.Count;
         foreach (MeshRenderer r in _seeThrough)
@@ -174,6 +179,33 @@ internal sealed class WorldRenderer : IDisposable
 
     private const float GroundLast = 1e6f;
 
+    /// <summary>Time a frame may spend uploading what the view will need as the player rides on.</summary>
+    private static readonly long UploadAheadTicks = Stopwatch.Frequency * 2 / 1000;
+
+    private int _aheadTile;
+
+    /// <summary>
+    /// Uploads, a couple of milliseconds a frame, the meshes the scenery squares and the ground will draw from other
+    /// distances, and keeps the squares' for the scene. Uploaded only on first sight, each came in the middle of a
+    /// ride as a square changed distance: 0.1-0.3 ms, at times 3-9 ms when the code it ran was still being compiled.
+    /// A scene's first frames (behind the objective screen) now pay for all of them.
+    /// </summary>
+    private void UploadAhead()
+    {
+        IReadOnlyList<StaticScenery.Tile> tiles = _scenery.Tiles;
+        if (_aheadTile > tiles.Count) return;
+        long until = Stopwatch.GetTimestamp() + UploadAheadTicks;
+        for (; _aheadTile < tiles.Count; _aheadTile++)
+        {
+            if (Stopwatch.GetTimestamp() > until) return;
+            StaticScenery.Tile tile = tiles[_aheadTile];
+            _meshes.Get(tile.Near, keep: true);
+            _meshes.Get(tile.Far, keep: true);
+            _meshes.Get(tile.Distant, keep: true);
+        }
+        if (_terrains.UploadAhead(until)) _aheadTile = tiles.Count + 1;
+    }
+
     private void QueueScenery(in Frustum frustum, in ViewLimits view)
     {
         Matrix4x4 identity = Matrix4x4.Identity;
@@ -190,7 +222,7 @@ internal sealed class WorldRenderer : IDisposable
             Vector3 nearest = Vector3.Clamp(view.Eye, near.BoundsMin, near.BoundsMax);
             float distance = Vector3.Distance(view.Eye, nearest);
             EngineMesh mesh = distance > DistantSceneryFrom ? tile.Distant : distance > FarSceneryFrom ? tile.Far : near;
-            if (_meshes.Get(mesh) is not { } gpu) continue;
+            if (_meshes.Get(mesh, keep: true) is not { } gpu) continue;
             Raylib_cs.Mesh[] parts = gpu.Parts;
             for (int i = 0; i < parts.Length; i++)
             {
