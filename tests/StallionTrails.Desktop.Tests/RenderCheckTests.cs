@@ -36,6 +36,23 @@ public class RenderCheckTests
         Assert.True(DistinctColours(png) > 16, "The screenshot is (nearly) one flat colour.");
     }
 
+    [SkippableFact]
+    public void Riding_a_level_uploads_no_scenery_once_the_scene_s_first_frames_have_uploaded_it_ahead()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: render checks need an X server (run the tests under xvfb-run -a).");
+
+        // The pilot gallops for a dozen seconds of game time: squares of scenery and ground chunks pass 80 m and 160 m.
+        string[] args = { "--level", "0", "--autopilot", "--fps", "0", "--frames", "1200", "--stats", "--data-dir", BuiltProgram.TempDir() };
+        BuiltProgram.Outcome run = BuiltProgram.Run(Timeout, null, args);
+        if ((run.Stdout + run.Stderr).Contains("Failed to open display", StringComparison.Ordinal))
+            run = BuiltProgram.Run(Timeout, null, args);
+
+        // Exit 1: the pilot says the run ended mid-level, as it was told to.
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        Assert.Contains("still scenery     uploaded ahead; 0 uploads when drawn after that", run.Stdout, StringComparison.Ordinal);
+    }
+
     private static int DistinctColours(PngImage png)
     {
         var seen = new HashSet<int>();

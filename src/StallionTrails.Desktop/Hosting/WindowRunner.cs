@@ -193,7 +193,12 @@ internal static class WindowRunner
 
         stats?.Report(stdout, world);
         if (stats is not null)
+        {
             stdout.WriteLine($"  last frame        {renderer.DrawCalls} draws, {renderer.Triangles} triangles, {renderer.Culled} culled, {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+            stdout.WriteLine(renderer.UploadedAhead
+                ? $"  still scenery     uploaded ahead; {renderer.LateUploads} uploads when drawn after that"
+                : "  still scenery     not all uploaded ahead yet");
+        }
         return status;
     }
 }

@@ -70,6 +70,17 @@ internal sealed class TerrainLod : IDisposable
         return true;
     }
 
+    /// <summary>Chunk levels uploaded so far, by the terrains drawn now.</summary>
+    public long Uploads
+    {
+        get
+        {
+            long n = 0;
+            foreach (Entry e in _entries.Values) n += e.Uploads;
+            return n;
+        }
+    }
+
     /// <summary>Releases every terrain's chunks (a new scene has none of the old terrains).</summary>
     public void Clear()
     {
@@ -115,8 +126,14 @@ internal sealed class TerrainLod : IDisposable
             }
         }
 
-        public GpuMesh Gpu(int chunk, int level) =>
-            _gpu[chunk, level] ??= MeshUpload.Upload(Chunks[chunk].Levels[level]);
+        public GpuMesh Gpu(int chunk, int level)
+        {
+            if (_gpu[chunk, level] is { } uploaded) return uploaded;
+            Uploads++;
+            return _gpu[chunk, level] = MeshUpload.Upload(Chunks[chunk].Levels[level]);
+        }
+
+        public long Uploads { get; private set; }
 
         private int _ahead;
 

@@ -58,6 +58,12 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Triangles sent to the GPU in the last frame, shadows included.</summary>
     public long Triangles { get; private set; }
 
+    /// <summary>Whether the scenery squares and the ground of the scene as it stands are all uploaded ahead.</summary>
+    public bool UploadedAhead => _aheadTile > _scenery.Tiles.Count;
+
+    /// <summary>Squares' meshes and ground chunk levels uploaded when drawn although everything had been uploaded ahead.</summary>
+    public long LateUploads { get; private set; }
+
     public void Draw(World world, int screenWidth, int screenHeight)
     {
         Raylib.ClearBackground(ToColor(world.Render.SkyColor));
@@ -99,6 +105,8 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(position, position + forward, up, fov, CameraProjection.Perspective));
         _shader.SetFrame(world.Render, position);
 
+        bool ahead = UploadedAhead;
+        long terrainUploads = _terrains.Uploads;
         _renderers.Clear();
         _seeThrough.Clear();
         _shadows.Clear();
@@ -118,6 +126,7 @@ internal sealed class WorldRenderer : IDisposable
             Queue(p.IsGround ? mesh : AtDistance(r, mesh, in p, view3.Eye), material, in p, in frustum, in view3);
         }
         _scenery.EndFrame();
+        if (ahead) LateUploads += Math.Max(0, _terrains.Uploads - terrainUploads);
         if (_scenery.Rebuilt > 0) _aheadTile = 0;
         QueueScenery(in frustum, in view3);
         UploadAhead();
@@ -208,6 +217,7 @@ internal sealed class WorldRenderer : IDisposable
 
     private void QueueScenery(in Frustum frustum, in ViewLimits view)
     {
+        bool ahead = UploadedAhead;
         Matrix4x4 identity = Matrix4x4.Identity;
         var white = new Color(255, 255, 255, 255);
         IReadOnlyList<StaticScenery.Tile> tiles = _scenery.Tiles;
@@ -222,6 +232,7 @@ internal sealed class WorldRenderer : IDisposable
             Vector3 nearest = Vector3.Clamp(view.Eye, near.BoundsMin, near.BoundsMax);
             float distance = Vector3.Distance(view.Eye, nearest);
             EngineMesh mesh = distance > DistantSceneryFrom ? tile.Distant : distance > FarSceneryFrom ? tile.Far : near;
+            if (ahead && !_meshes.Has(mesh)) LateUploads++;
             if (_meshes.Get(mesh, keep: true) is not { } gpu) continue;
             Raylib_cs.Mesh[] parts = gpu.Parts;
             for (int i = 0; i < parts.Length; i++)
