@@ -59,12 +59,16 @@ internal static class StoryProps
         Rgba[] flowers = { Rgba.FromHex(0xF2D43C), Rgba.FromHex(0xB779D0), Rgba.FromHex(0xE0604A) };
         var rng = new Random(23);
         int cells = (int)(400f / chunk) + 1;
+        // One set of builders for every square: their lists keep the room the first squares made.
+        var mb = new MeshBuilder();
+        var far = new MeshBuilder();
+        var distant = new MeshBuilder();
         for (int cz = 0; cz < cells; cz++)
             for (int cx = 0; cx < cells; cx++)
             {
-                var mb = new MeshBuilder();
-                var far = new MeshBuilder();
-                var distant = new MeshBuilder();
+                mb.Clear();
+                far.Clear();
+                distant.Clear();
                 var origin = new Vector2(-200 + cx * chunk, -200 + cz * chunk);
                 for (int i = 0; i < 30; i++)
                 {
