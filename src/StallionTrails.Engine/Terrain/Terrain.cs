@@ -43,9 +43,14 @@ public sealed class Terrain : Component
         _heights[Math.Clamp(z, 0, Resolution - 1) * Resolution + Math.Clamp(x, 0, Resolution - 1)];
 
     /// <summary>World height of the ground under a world position (clamped to the terrain's edge).</summary>
-    public float SampleHeight(Vector3 worldPosition)
+    public float SampleHeight(Vector3 worldPosition) => SampleHeight(worldPosition, Transform.Position);
+
+    /// <summary>
+    /// <see cref="SampleHeight(Vector3)"/> for a caller that read the terrain's position (<paramref name="origin"/>)
+    /// once for many samples: working out the transform's position is most of a single sample's cost.
+    /// </summary>
+    internal float SampleHeight(Vector3 worldPosition, Vector3 origin)
     {
-        Vector3 origin = Transform.Position;
         float cell = CellSize;
         int res = Resolution;
         float lx = (worldPosition.X - origin.X) / cell;
@@ -100,9 +105,9 @@ public sealed class Terrain : Component
     }
 
     /// <summary>True when the world position lies over the terrain's square.</summary>
-    public bool Contains(Vector3 worldPosition)
-    {
-        Vector3 o = Transform.Position;
-        return worldPosition.X >= o.X && worldPosition.Z >= o.Z && worldPosition.X <= o.X + Size && worldPosition.Z <= o.Z + Size;
-    }
+    public bool Contains(Vector3 worldPosition) => Contains(worldPosition, Transform.Position);
+
+    /// <summary><see cref="Contains(Vector3)"/> with the terrain's position read once by the caller.</summary>
+    internal bool Contains(Vector3 worldPosition, Vector3 origin) =>
+        worldPosition.X >= origin.X && worldPosition.Z >= origin.Z && worldPosition.X <= origin.X + Size && worldPosition.Z <= origin.Z + Size;
 }
