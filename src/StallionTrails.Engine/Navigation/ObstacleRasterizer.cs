@@ -21,6 +21,7 @@ internal static class ObstacleRasterizer
         int z0 = Math.Max(0, (int)MathF.Floor((min.Z - clearance - grid.OriginZ) / cs));
         int z1 = Math.Min(grid.Height - 1, (int)MathF.Floor((max.Z + clearance - grid.OriginZ) / cs));
         float midY = (min.Y + max.Y) * 0.5f;
+        var solid = new Solid(collider);
 
         for (int z = z0; z <= z1; z++)
         {
@@ -34,14 +35,14 @@ internal static class ObstacleRasterizer
                 if (float.IsNaN(ground))
                 {
                     // No ground known here: treat the shape as a vertical prism.
-                    blocked = Distance(collider, new Vector3(c.X, Math.Clamp(midY, min.Y, max.Y), c.Y)) <= clearance;
+                    blocked = solid.Distance(new Vector3(c.X, Math.Clamp(midY, min.Y, max.Y), c.Y)) <= clearance;
                 }
                 else
                 {
                     blocked = false;
                     foreach (float f in ColumnSamples)
                     {
-                        if (Distance(collider, new Vector3(c.X, ground + f * agentHeight, c.Y)) <= clearance) { blocked = true; break; }
+                        if (solid.Distance(new Vector3(c.X, ground + f * agentHeight, c.Y)) <= clearance) { blocked = true; break; }
                     }
                 }
                 if (blocked) grid.Walkable[i] = false;
@@ -91,31 +92,60 @@ internal static class ObstacleRasterizer
     }
 
     /// <summary>Distance from a world point to the shape's surface (0 inside).</summary>
-    public static float Distance(Collider collider, Vector3 p)
+    public static float Distance(Collider collider, Vector3 p) => new Solid(collider).Distance(p);
+
+    /// <summary>
+    /// A shape placed in the world once, for measuring many points against it (a tree's capsule against every cell
+    /// around it): the same sums as measuring each point afresh, without working out the transform each time.
+    /// </summary>
+    private readonly struct Solid
     {
-        Transform t = collider.Transform;
-        switch (collider)
+        private readonly Collider _collider;
+        private readonly Vector3 _a, _b;
+        private readonly float _radius;
+
+        public Solid(Collider collider)
         {
-            case BoxCollider box:
+            _collider = collider;
+            _a = _b = default;
+            _radius = 0f;
+            switch (collider)
             {
-                // Clamp in the box's own frame, measure in the world: exact for scaled and rotated boxes.
-                Vector3 local = t.InverseTransformPoint(p);
-                Vector3 h = box.Size * 0.5f;
-                Vector3 closest = Vector3.Clamp(local, box.Center - h, box.Center + h);
-                return Vector3.Distance(t.TransformPoint(closest), p);
+                case SphereCollider sphere:
+                    _a = collider.Transform.TransformPoint(sphere.Center);
+                    _radius = sphere.Radius * MaxScale(collider.Transform);
+                    break;
+                case CapsuleCollider capsule:
+                    CapsuleSegment(capsule, out _a, out _b, out _radius);
+                    break;
             }
-            case SphereCollider sphere:
-                return MathF.Max(0f, Vector3.Distance(t.TransformPoint(sphere.Center), p) - sphere.Radius * MaxScale(t));
-            case CapsuleCollider capsule:
+        }
+
+        public float Distance(Vector3 p)
+        {
+            switch (_collider)
             {
-                CapsuleSegment(capsule, out Vector3 a, out Vector3 b, out float r);
-                Vector3 ab = b - a;
-                float len2 = ab.LengthSquared();
-                float s = len2 > 1e-12f ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
-                return MathF.Max(0f, Vector3.Distance(a + ab * s, p) - r);
+                case BoxCollider box:
+                {
+                    // Clamp in the box's own frame, measure in the world: exact for scaled and rotated boxes.
+                    Transform t = box.Transform;
+                    Vector3 local = t.InverseTransformPoint(p);
+                    Vector3 h = box.Size * 0.5f;
+                    Vector3 closest = Vector3.Clamp(local, box.Center - h, box.Center + h);
+                    return Vector3.Distance(t.TransformPoint(closest), p);
+                }
+                case SphereCollider:
+                    return MathF.Max(0f, Vector3.Distance(_a, p) - _radius);
+                case CapsuleCollider:
+                {
+                    Vector3 ab = _b - _a;
+                    float len2 = ab.LengthSquared();
+                    float s = len2 > 1e-12f ? Math.Clamp(Vector3.Dot(p - _a, ab) / len2, 0f, 1f) : 0f;
+                    return MathF.Max(0f, Vector3.Distance(_a + ab * s, p) - _radius);
+                }
+                default:
+                    return float.PositiveInfinity;
             }
-            default:
-                return float.PositiveInfinity;
         }
     }
 
