@@ -148,6 +148,9 @@ public class ReusableTemplateTests
         Assert.Equal(1, world.KeptCount(effect));
         world.Recycle(first);
         world.Frames(1);
+        // A give-back after a delay, too: the first of a run makes the delegates its steps are called through.
+        world.Recycle(world.Instantiate(effect), 0.02f);
+        world.Frames(3);
 
         // Every path has run once; from now on a use and its give-back allocate nothing at all.
         long before = GC.GetAllocatedBytesForCurrentThread();
