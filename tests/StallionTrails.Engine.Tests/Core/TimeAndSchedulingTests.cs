@@ -140,6 +140,10 @@ public class TimeAndSchedulingTests
         // A type of its own, so no other test has scheduled its names yet.
         var world = new World();
         var first = world.CreateObject("first").AddComponent<FirstCaller>();
+        // Another prepared type's name first: the first invoke of a run makes what every invoke shares (152 B when
+        // this test ran alone).
+        Scheduler.Prepare(typeof(WarmCaller));
+        world.CreateObject("warm").AddComponent<WarmCaller>().Invoke(nameof(WarmCaller.Warm), 0f);
         world.Frames(1);
         Scheduler.Prepare(typeof(FirstCaller));
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -241,5 +245,11 @@ public class TimeAndSchedulingTests
     {
         public int Runs { get; private set; }
         public void OnlyOnce() => Runs++;
+    }
+
+    private sealed class WarmCaller : Behaviour
+    {
+        public int Runs { get; private set; }
+        public void Warm() => Runs++;
     }
 }
