@@ -19,7 +19,10 @@ internal sealed class FarMeshes
     private readonly Dictionary<(EngineMesh, bool, int), Entry> _made = new();
 
     /// <summary>The mesh to draw for <paramref name="r"/> (drawing <paramref name="mesh"/> up close) at the far or distant level.</summary>
-    public EngineMesh For(MeshRenderer r, EngineMesh mesh, bool distant, float scale)
+    public EngineMesh For(MeshRenderer r, EngineMesh mesh, bool distant, float scale) => For(r, mesh, distant, scale, make: true)!;
+
+    /// <summary>The same, or null when the stand-in is still to be made and <paramref name="make"/> is false.</summary>
+    public EngineMesh? For(MeshRenderer r, EngineMesh mesh, bool distant, float scale, bool make)
     {
         if (distant && r.DistantMesh is { } own) return own;
         if (r.FarMesh is { } far) return far;
@@ -27,6 +30,7 @@ internal sealed class FarMeshes
         int size = (int)MathF.Round(MathF.Log2(MathF.Max(scale, 1e-3f)));
         var key = (mesh, distant, size);
         if (_made.TryGetValue(key, out Entry e) && e.Version == mesh.Version) return e.Mesh;
+        if (!make) return null;
         float from = distant ? WorldRenderer.DistantSceneryFrom : WorldRenderer.FarSceneryFrom;
         float cell = 0.5f * from * PixelPerMetre / MathF.Pow(2f, size);
         EngineMesh made = MeshSimplifier.Cluster(mesh, cell, mesh.Name + (distant ? " (distant)" : " (far)"));

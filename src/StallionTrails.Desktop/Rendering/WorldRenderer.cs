@@ -85,6 +85,8 @@ internal sealed class WorldRenderer : IDisposable
             _farMeshes.Clear();
             _meshes.ReleaseKept();
             _aheadTile = 0;
+            _standInsWanted.Clear();
+            _standInsMade = 0;
         }
 
         Transform ct = cam.Transform;
@@ -150,16 +152,25 @@ internal sealed class WorldRenderer : IDisposable
 
     private ref Placement PlacementOf(MeshRenderer r, EngineMesh mesh)
     {
-        ref Placement p = ref CollectionsMarshal.GetValueRefOrAddDefault(_placements, r, out _);
+        ref Placement p = ref CollectionsMarshal.GetValueRefOrAddDefault(_placements, r, out bool seen);
         if (!p.IsCurrent(r.Transform, mesh)) p = Placement.Of(r.Transform, mesh);
+        // A moving thing met for the first time gets its stand-ins from afar made ahead, before it walks off.
+        if (!seen && !r.IsStatic && !p.IsGround) _standInsWanted.Add(r);
         return ref p;
     }
 
-    /// <summary>A moving thing's mesh for its distance: plainer from <see cref="FarSceneryFrom"/>, plainer still from <see cref="DistantSceneryFrom"/>.</summary>
+    /// <summary>
+    /// A moving thing's mesh for its distance: plainer from <see cref="FarSceneryFrom"/>, plainer still from
+    /// <see cref="DistantSceneryFrom"/>. A stand-in not made yet is made at the end of the frame (within its upload
+    /// time); until then the thing is drawn with its own mesh, which the stand-in only simplifies.
+    /// </summary>
     private EngineMesh AtDistance(MeshRenderer r, EngineMesh mesh, in Placement p, Vector3 eye)
     {
         float distance = Vector3.Distance(eye, p.Center) - p.Radius;
-        return distance > FarSceneryFrom ? _farMeshes.For(r, mesh, distance > DistantSceneryFrom, p.MaxScale) : mesh;
+        if (distance <= FarSceneryFrom) return mesh;
+        if (_farMeshes.For(r, mesh, distance > DistantSceneryFrom, p.MaxScale, make: false) is { } standIn) return standIn;
+        if (_standInsWanted.Count == 0 || !ReferenceEquals(_standInsWanted[^1], r)) _standInsWanted.Add(r);
+        return mesh;
     }
 
     private void Queue(EngineMesh mesh, EngineMaterial material, in Placement p, in Frustum frustum, in ViewLimits view)
@@ -201,9 +212,10 @@ internal sealed class WorldRenderer : IDisposable
     /// </summary>
     private void UploadAhead()
     {
+        long until = Stopwatch.GetTimestamp() + UploadAheadTicks;
+        MakeStandInsAhead(until);
         IReadOnlyList<StaticScenery.Tile> tiles = _scenery.Tiles;
         if (_aheadTile > tiles.Count) return;
-        long until = Stopwatch.GetTimestamp() + UploadAheadTicks;
         for (; _aheadTile < tiles.Count; _aheadTile++)
         {
             if (Stopwatch.GetTimestamp() > until) return;
@@ -213,6 +225,29 @@ internal sealed class WorldRenderer : IDisposable
             _meshes.Get(tile.Distant, keep: true);
         }
         if (_terrains.UploadAhead(until)) _aheadTile = tiles.Count + 1;
+    }
+
+    private readonly List<MeshRenderer> _standInsWanted = new(256);
+    private int _standInsMade;
+
+    /// <summary>
+    /// Makes and uploads the far and distant stand-ins (<see cref="FarMeshes"/>) of moving things met since the last
+    /// frame, within the frame's upload time: made when the thing first went far, each cost its frame a vertex
+    /// clustering and an upload.
+    /// </summary>
+    private void MakeStandInsAhead(long until)
+    {
+        for (; _standInsMade < _standInsWanted.Count; _standInsMade++)
+        {
+            if (Stopwatch.GetTimestamp() > until) return;
+            MeshRenderer r = _standInsWanted[_standInsMade];
+            if (!r.IsAlive || r.Mesh is not { } mesh) continue;
+            float scale = _placements.TryGetValue(r, out Placement p) ? p.MaxScale : 1f;
+            _meshes.Get(_farMeshes.For(r, mesh, false, scale));
+            _meshes.Get(_farMeshes.For(r, mesh, true, scale));
+        }
+        _standInsWanted.Clear();
+        _standInsMade = 0;
     }
 
     private void QueueScenery(in Frustum frustum, in ViewLimits view)
