@@ -26,13 +26,18 @@ internal sealed class GpuMeshCache : IDisposable
             return e.Gpu;
         }
         if (e.Gpu is not null) MeshUpload.Unload(e.Gpu);
-        GpuMesh? gpu = mesh.Indices.Length >= 3 && mesh.Vertices.Length > 0 ? MeshUpload.Upload(mesh) : null;
+        GpuMesh? gpu = null;
+        if (mesh.Indices.Length >= 3 && mesh.Vertices.Length > 0)
+        {
+            gpu = MeshUpload.Upload(mesh);
+            Uploads++;
+        }
         _entries[mesh] = new Entry(gpu, mesh.Version, _frame, e.Kept || keep);
         return gpu;
     }
 
-    /// <summary>Whether <paramref name="mesh"/> is uploaded as it stands now.</summary>
-    public bool Has(Mesh mesh) => _entries.TryGetValue(mesh, out Entry e) && e.Version == mesh.Version;
+    /// <summary>Meshes uploaded so far.</summary>
+    public long Uploads { get; private set; }
 
     /// <summary>Lets every kept mesh go like the others once it goes undrawn (its scene has gone).</summary>
     public void ReleaseKept()

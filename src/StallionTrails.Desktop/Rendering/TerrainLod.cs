@@ -41,7 +41,7 @@ internal sealed class TerrainLod : IDisposable
         {
             if (!TerrainChunks.Fits(terrain, mesh)) return false;
             e?.Release();
-            e = new Entry(terrain, mesh);
+            e = new Entry(this, terrain, mesh);
             _entries[terrain] = e;
         }
         e.LastDrawn = _frame;
@@ -70,16 +70,8 @@ internal sealed class TerrainLod : IDisposable
         return true;
     }
 
-    /// <summary>Chunk levels uploaded so far, by the terrains drawn now.</summary>
-    public long Uploads
-    {
-        get
-        {
-            long n = 0;
-            foreach (Entry e in _entries.Values) n += e.Uploads;
-            return n;
-        }
-    }
+    /// <summary>Chunk levels uploaded so far.</summary>
+    public long Uploads { get; private set; }
 
     /// <summary>Releases every terrain's chunks (a new scene has none of the old terrains).</summary>
     public void Clear()
@@ -92,13 +84,15 @@ internal sealed class TerrainLod : IDisposable
 
     private sealed class Entry
     {
+        private readonly TerrainLod _owner;
         private readonly int _terrainVersion, _meshVersion;
         private readonly EngineMesh _mesh;
         private readonly GpuMesh?[,] _gpu;
         private int _placedVersion = -1;
 
-        public Entry(Terrain terrain, EngineMesh mesh)
+        public Entry(TerrainLod owner, Terrain terrain, EngineMesh mesh)
         {
+            _owner = owner;
             _terrainVersion = terrain.Version;
             _meshVersion = mesh.Version;
             _mesh = mesh;
@@ -129,11 +123,9 @@ internal sealed class TerrainLod : IDisposable
         public GpuMesh Gpu(int chunk, int level)
         {
             if (_gpu[chunk, level] is { } uploaded) return uploaded;
-            Uploads++;
+            _owner.Uploads++;
             return _gpu[chunk, level] = MeshUpload.Upload(Chunks[chunk].Levels[level]);
         }
-
-        public long Uploads { get; private set; }
 
         private int _ahead;
 

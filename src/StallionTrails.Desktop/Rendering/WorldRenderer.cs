@@ -128,7 +128,7 @@ internal sealed class WorldRenderer : IDisposable
             Queue(p.IsGround ? mesh : AtDistance(r, mesh, in p, view3.Eye), material, in p, in frustum, in view3);
         }
         _scenery.EndFrame();
-        if (ahead) LateUploads += Math.Max(0, _terrains.Uploads - terrainUploads);
+        if (ahead) LateUploads += _terrains.Uploads - terrainUploads;
         if (_scenery.Rebuilt > 0) _aheadTile = 0;
         QueueScenery(in frustum, in view3);
         UploadAhead();
@@ -253,6 +253,7 @@ internal sealed class WorldRenderer : IDisposable
     private void QueueScenery(in Frustum frustum, in ViewLimits view)
     {
         bool ahead = UploadedAhead;
+        long uploads = _meshes.Uploads;
         Matrix4x4 identity = Matrix4x4.Identity;
         var white = new Color(255, 255, 255, 255);
         IReadOnlyList<StaticScenery.Tile> tiles = _scenery.Tiles;
@@ -267,7 +268,6 @@ internal sealed class WorldRenderer : IDisposable
             Vector3 nearest = Vector3.Clamp(view.Eye, near.BoundsMin, near.BoundsMax);
             float distance = Vector3.Distance(view.Eye, nearest);
             EngineMesh mesh = distance > DistantSceneryFrom ? tile.Distant : distance > FarSceneryFrom ? tile.Far : near;
-            if (ahead && !_meshes.Has(mesh)) LateUploads++;
             if (_meshes.Get(mesh, keep: true) is not { } gpu) continue;
             Raylib_cs.Mesh[] parts = gpu.Parts;
             for (int i = 0; i < parts.Length; i++)
@@ -276,6 +276,7 @@ internal sealed class WorldRenderer : IDisposable
                 _opaque.Add(parts[i], in identity, white, false, Vector3.Distance(view.Eye, gpu.Centers[i]));
             }
         }
+        if (ahead) LateUploads += _meshes.Uploads - uploads;
     }
 
     private unsafe void DrawOne(EngineMesh mesh, EngineMaterial material, in Placement p, in Frustum frustum)

@@ -91,12 +91,10 @@ internal static class ObstacleRasterizer
         }
     }
 
-    /// <summary>Distance from a world point to the shape's surface (0 inside).</summary>
-    public static float Distance(Collider collider, Vector3 p) => new Solid(collider).Distance(p);
-
     /// <summary>
     /// A shape placed in the world once, for measuring many points against it (a tree's capsule against every cell
     /// around it): the same sums as measuring each point afresh, without working out the transform each time.
+    /// <see cref="Distance"/> is from a world point to the shape's surface (0 inside).
     /// </summary>
     private readonly struct Solid
     {

@@ -5,7 +5,7 @@ namespace StallionTrails.Engine;
 
 /// <summary>
 /// The machine's network state as the game reads it: a kept answer, asked of the system again on a pool thread when
-/// the system reports an address or link change, and when a read finds the answer older than <see cref="MaxAge"/>.
+/// the system reports an address or link change, and when a read finds the answer older than a given age.
 /// Asking the system walks every interface and reads files under /proc (0.3-0.7 ms and about 70 KB each time, 15 ms
 /// the first time), which the ad networks did on the game's thread before every load. Only the very first read
 /// waits for an answer, and <see cref="Prime"/> at start-up has usually made it by then.
@@ -32,11 +32,8 @@ public sealed class MachineNetwork : IThreadPoolWorkItem
     {
         _ask = ask;
         _listen = listen;
-        MaxAge = maxAge;
         _maxAgeTicks = (long)(maxAge.TotalSeconds * Stopwatch.Frequency);
     }
-
-    public TimeSpan MaxAge { get; }
 
     /// <summary>Starts asking, and listening for the system's change notices, in the background.</summary>
     public void Prime() => BeginAsk();
