@@ -32,6 +32,12 @@ public sealed class Transform : Component
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// Room for <paramref name="count"/> children, made now: a holder that takes things in play (a mouth that
+    /// carries food) then does not grow its list in the frame it takes the first.
+    /// </summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public Transform Root
     {
         get

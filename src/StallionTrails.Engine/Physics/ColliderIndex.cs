@@ -30,7 +30,9 @@ internal sealed class ColliderIndex
     private int[] _stamp = new int[64];
     private int _stampNow;
     private int _slotCount;
-    private readonly Stack<int> _freeSlots = new();
+    // Never more free slots than slots: it grows with them, so switching many colliders off at once (a level's
+    // group put away when the next one comes out) does not grow it in play.
+    private readonly Stack<int> _freeSlots = new(64);
     private readonly List<int> _large = new();
     private int _count;
 
@@ -208,6 +210,7 @@ internal sealed class ColliderIndex
             Array.Resize(ref _firstEntry, n);
             Array.Resize(ref _largeAt, n);
             Array.Resize(ref _stamp, n);
+            _freeSlots.EnsureCapacity(n);
         }
         return _slotCount++;
     }

@@ -57,7 +57,7 @@ internal sealed class TriggerContacts
     /// <summary>Merges this step's overlaps into the set and makes the calls.</summary>
     public void EndStep()
     {
-        Array.Sort(_foundKeys, _found, 0, _foundCount);
+        SortFound();
         if (_next.Length < _foundCount) _next = new Contact[Math.Max(_foundCount, _next.Length * 2)];
         _callCount = 0;
         int i = 0, j = 0, n = 0;
@@ -127,6 +127,38 @@ internal sealed class TriggerContacts
             _set[--_setCount] = default;
             // The exit may switch off more colliders; the scan starts over after it.
             if (gone.Entered) Deliver(Kind.Exit, gone.A, gone.B);
+        }
+    }
+
+    /// <summary>
+    /// Puts this step's overlaps in key order. A trigger rarely touches more than a handful of colliders, and an
+    /// insertion sort of a few is quicker than the framework's sort, which is generic code over this private
+    /// struct: compiled the first time two pairs are found (about half a millisecond inside that frame) and slow
+    /// until the runtime has optimised it. Keys are unique (one per pair).
+    /// </summary>
+    private void SortFound()
+    {
+        if (_foundCount > 64)
+        {
+            Array.Sort(_foundKeys, _found, 0, _foundCount);
+            return;
+        }
+        long[] keys = _foundKeys;
+        Contact[] found = _found;
+        for (int i = 1; i < _foundCount; i++)
+        {
+            long key = keys[i];
+            if (key > keys[i - 1]) continue;
+            Contact c = found[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > key)
+            {
+                keys[j + 1] = keys[j];
+                found[j + 1] = found[j];
+                j--;
+            }
+            keys[j + 1] = key;
+            found[j + 1] = c;
         }
     }
 

@@ -39,31 +39,32 @@ public class TriggerTests
         Assert.Equal(0, s.World.Physics.TriggerContactCount);
     }
 
-    [Fact]
-    public void Contacts_that_begin_together_are_called_in_creation_order()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(90)] // more than a step usually finds
+    public void Contacts_that_begin_together_are_called_in_creation_order(int count)
     {
         var s = new PhysicsScene();
-        s.Probe(s.Box("zone", Vector3.Zero, new Vector3(10, 2, 10), trigger: true));
-        // Created in this order but spread so that the broad phase meets them in another.
-        var byName = new Dictionary<string, SphereCollider>();
-        foreach ((string name, float x) in new[] { ("c", 4f), ("a", -4f), ("b", 0f) })
+        s.Probe(s.Box("zone", Vector3.Zero, new Vector3(40, 2, 40), trigger: true));
+        // Created in this order but spread so that the broad phase meets them in another: each one further
+        // back along the diagonal than the one before, then brought down in a shuffled order.
+        var spheres = new SphereCollider[count];
+        for (int i = 0; i < count; i++)
         {
-            byName[name] = s.Sphere(name, new Vector3(x, 20, x), 0.5f);
-            s.Probe(byName[name]);
+            float x = 18f - 36f * i / (count - 1);
+            spheres[i] = s.Sphere($"s{i}", new Vector3(x, 20, x), 0.2f);
+            s.Probe(spheres[i]);
         }
         s.Frames(1);
         Assert.Empty(s.Take());
 
-        foreach (string name in new[] { "b", "a", "c" })
+        foreach (int i in Enumerable.Range(0, count).OrderBy(i => (i * 37) % count))
         {
-            Transform t = byName[name].Transform;
+            Transform t = spheres[i].Transform;
             t.Position = t.Position with { Y = 0 };
         }
         s.Frames(1);
-        Assert.Equal(new[]
-        {
-            "zone.Enter(c)", "c.Enter(zone)", "zone.Enter(a)", "a.Enter(zone)", "zone.Enter(b)", "b.Enter(zone)",
-        }, s.Take());
+        Assert.Equal(Enumerable.Range(0, count).SelectMany(i => new[] { $"zone.Enter(s{i})", $"s{i}.Enter(zone)" }), s.Take());
     }
 
     [Theory]
