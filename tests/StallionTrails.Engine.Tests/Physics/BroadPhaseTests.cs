@@ -105,4 +105,27 @@ public class BroadPhaseTests
         s.Frames(1);
         Assert.Equal(new[] { "a.Exit(b)" }, s.Take());
     }
+
+    [Fact]
+    public void Putting_away_a_group_of_many_colliders_allocates_nothing()
+    {
+        var s = new PhysicsScene();
+        GameObject Group(string name, int posts)
+        {
+            GameObject group = s.Object(name, Vector3.Zero);
+            for (int i = 0; i < posts; i++)
+                s.Object($"{name} post {i}", new Vector3(i * 2f, 0, 0), group.Transform).AddComponent<BoxCollider>();
+            return group;
+        }
+        GameObject small = Group("small", 2), big = Group("big", 100);
+        s.Frames(2);
+        small.SetActive(false); // the code path once, with what a first call makes
+        small.SetActive(true);
+        s.Frames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        big.SetActive(false);
+        s.Frames(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
