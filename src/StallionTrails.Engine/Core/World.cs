@@ -318,7 +318,7 @@ public sealed class World
             Time.EnterFixedStep();
             try
             {
-                CallAll(_fixedUpdaters, static b => b.FixedUpdate());
+                CallAll(_fixedUpdaters, Hooks.FixedUpdate);
                 Physics.Step(fixedDt);
             }
             finally
@@ -328,7 +328,7 @@ public sealed class World
         }
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
 
-        CallAll(_updaters, static b => b.Update());
+        CallAll(_updaters, Hooks.Update);
 
         MainThread.Drain();
         Scheduler.RunDue();
@@ -339,7 +339,7 @@ public sealed class World
         Animation.Tick(dt);
         Audio.Tick();
 
-        CallAll(_lateUpdaters, static b => b.LateUpdate());
+        CallAll(_lateUpdaters, Hooks.LateUpdate);
 
         ProcessDestruction();
         Input.EndFrame();
@@ -354,9 +354,28 @@ public sealed class World
             if (!b.IsAlive || b.Started) continue;
             if (!b.Running) continue;
             b.Started = true;
-            Call(b, static x => x.Start());
+            Call(b, Hooks.Start);
         }
-        _pendingStart.RemoveAll(static b => !b.IsAlive || b.Started);
+        _pendingStart.RemoveAll(Hooks.StartedOrGone);
+    }
+
+    /// <summary>
+    /// The calls made on behaviours and the sweeps of the call lists, as delegates made once for the program, all
+    /// in the first frame. Written as lambdas at their lines, each would be made the first time its line ran: for
+    /// the first destroy, disable or sweep of a run, in the middle of play (64 B each).
+    /// </summary>
+    private static class Hooks
+    {
+        public static readonly Action<Behaviour> Awake = static b => b.Awake();
+        public static readonly Action<Behaviour> OnEnable = static b => b.OnEnable();
+        public static readonly Action<Behaviour> Start = static b => b.Start();
+        public static readonly Action<Behaviour> FixedUpdate = static b => b.FixedUpdate();
+        public static readonly Action<Behaviour> Update = static b => b.Update();
+        public static readonly Action<Behaviour> LateUpdate = static b => b.LateUpdate();
+        public static readonly Action<Behaviour> OnDisable = static b => b.OnDisable();
+        public static readonly Action<Behaviour> OnDestroy = static b => b.OnDestroy();
+        public static readonly Predicate<Behaviour> StartedOrGone = static b => !b.IsAlive || b.Started;
+        public static readonly Predicate<Behaviour?> Emptied = static b => b is null;
     }
 
     private void CallAll(List<Behaviour?> list, Action<Behaviour> call)
@@ -453,14 +472,14 @@ public sealed class World
         if (!b.Awoken)
         {
             b.Awoken = true;
-            Call(b, static x => x.Awake());
+            Call(b, Hooks.Awake);
             if (!b.IsAlive || !b.GameObject.ActiveInHierarchy) return;
         }
         if (b.Enabled && !b.Running)
         {
             b.Running = true;
             if (!b.Started) _pendingStart.Add(b);
-            Call(b, static x => x.OnEnable());
+            Call(b, Hooks.OnEnable);
         }
     }
 
@@ -468,7 +487,7 @@ public sealed class World
     {
         if (!b.Running) return;
         b.Running = false;
-        Call(b, static x => x.OnDisable());
+        Call(b, Hooks.OnDisable);
     }
 
     internal void OnHierarchyActiveChanged(GameObject o, bool active)
@@ -547,7 +566,7 @@ public sealed class World
         _scratchComponents.AddRange(g.Components);
         foreach (Component c in _scratchComponents)
         {
-            if (c is Behaviour b && b.Awoken) Call(b, static x => x.OnDestroy());
+            if (c is Behaviour b && b.Awoken) Call(b, Hooks.OnDestroy);
         }
         foreach (Component c in _scratchComponents) RetireComponent(c);
         if (g.Spawned) Registry.RemoveObject(g);
@@ -561,7 +580,7 @@ public sealed class World
         {
             Sleep(b);
             Coroutines.StopAll(b);
-            if (b.Awoken) Call(b, static x => x.OnDestroy());
+            if (b.Awoken) Call(b, Hooks.OnDestroy);
         }
         else if (c.GameObject.ActiveInHierarchy)
         {
@@ -601,10 +620,10 @@ public sealed class World
 
     private void Compact()
     {
-        _updaters.RemoveAll(static b => b is null);
-        _lateUpdaters.RemoveAll(static b => b is null);
-        _fixedUpdaters.RemoveAll(static b => b is null);
-        _appStateListeners.RemoveAll(static b => b is null);
+        _updaters.RemoveAll(Hooks.Emptied);
+        _lateUpdaters.RemoveAll(Hooks.Emptied);
+        _fixedUpdaters.RemoveAll(Hooks.Emptied);
+        _appStateListeners.RemoveAll(Hooks.Emptied);
         _needsCompaction = false;
     }
 
