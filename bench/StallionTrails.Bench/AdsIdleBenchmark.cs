@@ -63,7 +63,7 @@ internal static class AdsIdleBenchmark
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         var s = new Stats(times, frames);
-        o.WriteLine($"{name,-24} {s.Median,10:0.0} {s.P99,10:0.0} {bytes / (double)frames,12:0.0}");
+        o.WriteLine($"{name,-24} {s.Median,10:0.0} {s.P99,10:0.0} {Bytes.PerFrame(bytes, frames),12}");
     }
 
     private static World WithoutNetworks(int? level)

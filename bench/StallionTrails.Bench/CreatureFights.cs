@@ -58,7 +58,7 @@ internal static class CreatureFights
         var s = new Stats(times, frames);
         int family = 0;
         foreach (Partner p in f.Family) if (p.GameObject.ActiveInHierarchy) family++;
-        o.WriteLine($"{"level " + (level + 1),-24} {s.Median,10:0.0} {s.P99,10:0.0} {bytes / (double)frames,12:0.0} {f.Foes.Count,5} {family,6} {striking / (double)(frames * Math.Max(1, f.Foes.Count)),9:P0} {plansPerSecond,8:0.0}");
+        o.WriteLine($"{"level " + (level + 1),-24} {s.Median,10:0.0} {s.P99,10:0.0} {Bytes.PerFrame(bytes, frames),12} {f.Foes.Count,5} {family,6} {striking / (double)(frames * Math.Max(1, f.Foes.Count)),9:P0} {plansPerSecond,8:0.0}");
         if (!stallion.GameObject.ActiveSelf) o.WriteLine("  (the stallion fell during the run: the figure is not of a fight)");
     }
 
@@ -197,6 +197,6 @@ internal static class CreatureFights
         long plans = -plans0;
         foreach (Enemy w in wolves) plans += w.PathPlans;
         var s = new Stats(times, frames);
-        o.WriteLine($"{count + (count == 1 ? " predator" : " predators"),-24} {s.Median,10:0.0} {s.P99,10:0.0} {s.Median / count,12:0.00} {bytes / (double)frames,12:0.0} {engaged / (double)(frames * count),8:P0} {plans / (frames * host.FrameTime),8:0.0}");
+        o.WriteLine($"{count + (count == 1 ? " predator" : " predators"),-24} {s.Median,10:0.0} {s.P99,10:0.0} {s.Median / count,12:0.00} {Bytes.PerFrame(bytes, frames),12} {engaged / (double)(frames * count),8:P0} {plans / (frames * host.FrameTime),8:0.0}");
     }
 }

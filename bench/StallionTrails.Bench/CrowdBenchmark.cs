@@ -35,7 +35,7 @@ internal static class CrowdBenchmark
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             var s = new Stats(times, f);
-            o.WriteLine($"{n + " movers",-24} {s.Median,10:0.0} {s.P99,10:0.0} {s.Median * 1000 / n,8:0} {bytes / (double)f,12:0.0}");
+            o.WriteLine($"{n + " movers",-24} {s.Median,10:0.0} {s.P99,10:0.0} {s.Median * 1000 / n,8:0} {Bytes.PerFrame(bytes, f),12}");
         }
     }
 

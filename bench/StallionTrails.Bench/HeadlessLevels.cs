@@ -131,8 +131,8 @@ internal static class HeadlessLevels
         var s = new Stats(inPlay, playing);
         var whole = new Stats(all, frames);
         double wall = ticks / (double)Stopwatch.Frequency;
-        o.WriteLine($"{name,-16} {playing,15} {s.Median,9:0.0} {s.P99,8:0.0} {s.P99 / Math.Max(s.Median, 1e-9),8:0.0} {bytesInPlay / (double)Math.Max(playing, 1),9:0.0}"
-                    + $" {whole.P99,15:0.0} {bytes / (double)frames,9:0.0} {gameSeconds / wall,9:0} {ends,8}");
+        o.WriteLine($"{name,-16} {playing,15} {s.Median,9:0.0} {s.P99,8:0.0} {s.P99 / Math.Max(s.Median, 1e-9),8:0.0} {Bytes.PerFrame(bytesInPlay, playing),9}"
+                    + $" {whole.P99,15:0.0} {Bytes.PerFrame(bytes, frames),9} {gameSeconds / wall,9:0} {ends,8}");
     }
 
     /// <summary>

@@ -23,3 +23,15 @@ internal readonly struct Stats
     private static double At(double[] sorted, int count, double p) =>
         sorted[Math.Clamp((int)Math.Ceiling(p * count) - 1, 0, count - 1)];
 }
+
+/// <summary>How the tables print bytes per frame.</summary>
+internal static class Bytes
+{
+    /// <summary>"0" only when nothing at all was allocated; a few bytes over many frames show as "0.04", not "0.0".</summary>
+    public static string PerFrame(long bytes, long frames)
+    {
+        if (bytes == 0) return "0";
+        double per = bytes / (double)Math.Max(frames, 1);
+        return per < 0.1 ? per.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : per.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
