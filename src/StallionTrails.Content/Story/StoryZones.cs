@@ -102,7 +102,7 @@ internal static class StoryZones
         GameObject horse = links.Stallion.Root;
         Transform head = horse.Transform.FindDeep(HorseBones.Head)!;
         GameObject mouth = world.CreateObject("slot", head);
-        mouth.Transform.ReserveChildren(2); // what he carries, and one more in the frame he swaps it
+        mouth.Transform.ReserveChildren(2); // so his first pick-up grows no list in play
         mouth.Transform.LocalPosition = new Vector3(0, -0.13f, 0.55f);
         GameObject eatPoint = world.CreateObject("eat point", head);
         eatPoint.Transform.LocalPosition = new Vector3(0, -0.08f, 0.66f);
@@ -177,7 +177,7 @@ internal static class StoryZones
         GameObject horse = mare.GameObject;
         Transform head = horse.Transform.FindDeep(HorseBones.Head)!;
         GameObject mouth = world.CreateObject("slot_partner", head);
-        mouth.Transform.ReserveChildren(2); // her meal, and the next one while the first is finished
+        mouth.Transform.ReserveChildren(2); // her meal, and the next one in the frame the first is finished
         mouth.Transform.LocalPosition = new Vector3(0, -0.13f, 0.55f);
 
         GameObject zone = world.CreateObject("feeding zone", horse.Transform);

@@ -134,7 +134,7 @@ internal sealed class TriggerContacts
     /// Puts this step's overlaps in key order. A trigger rarely touches more than a handful of colliders, and an
     /// insertion sort of a few is quicker than the framework's sort, which is generic code over this private
     /// struct: compiled the first time two pairs are found (about half a millisecond inside that frame) and slow
-    /// until the runtime has optimised it. Keys are unique (one per pair).
+    /// until the runtime has optimised it.
     /// </summary>
     private void SortFound()
     {

@@ -156,7 +156,7 @@ public abstract class Foe : Behaviour
         return reach > 0f && World.Physics.Raycast(from, point.Forward, out hit, reach) && hit.Collider.GameObject.CompareTag(PlayerTag);
     }
 
-    private readonly List<GameObject> _nearby = new(16); // the tagged objects its rays may meet, as the mare's
+    private readonly List<GameObject> _nearby = new(16); // room for the tagged things its rays look for, so its first look grows no list
 
     /// <summary>Holds <paramref name="target"/> unless one is held already.</summary>
     protected void TakeTarget(GameObject target)
