@@ -109,23 +109,30 @@ public class BroadPhaseTests
     [Fact]
     public void Putting_away_a_group_of_many_colliders_allocates_nothing()
     {
-        var s = new PhysicsScene();
-        GameObject Group(string name, int posts)
+        // Each world would grow its lists again, so the least of three fresh worlds still shows such a fault, while a
+        // one-off of the runtime's (seen once in a full, busy run of the suite) does not fail the test.
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            GameObject group = s.Object(name, Vector3.Zero);
-            for (int i = 0; i < posts; i++)
-                s.Object($"{name} post {i}", new Vector3(i * 2f, 0, 0), group.Transform).AddComponent<BoxCollider>();
-            return group;
-        }
-        GameObject small = Group("small", 2), big = Group("big", 100);
-        s.Frames(2);
-        small.SetActive(false); // the code path once, with what a first call makes
-        small.SetActive(true);
-        s.Frames(1);
+            var s = new PhysicsScene();
+            GameObject Group(string name, int posts)
+            {
+                GameObject group = s.Object(name, Vector3.Zero);
+                for (int i = 0; i < posts; i++)
+                    s.Object($"{name} post {i}", new Vector3(i * 2f, 0, 0), group.Transform).AddComponent<BoxCollider>();
+                return group;
+            }
+            GameObject small = Group("small", 2), big = Group("big", 100);
+            s.Frames(2);
+            small.SetActive(false); // the code path once, with what a first call makes
+            small.SetActive(true);
+            s.Frames(1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        big.SetActive(false);
-        s.Frames(1);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            big.SetActive(false);
+            s.Frames(1);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 }
