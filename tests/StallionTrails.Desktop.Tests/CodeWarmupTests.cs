@@ -19,4 +19,16 @@ public class CodeWarmupTests
         Assert.Equal(prepared, CodeWarmup.Compile(assemblies));
         Assert.True(JitInfo.GetCompiledMethodCount(currentThread: true) - before < prepared / 20);
     }
+
+    [Fact]
+    public void The_collections_the_game_keeps_its_own_structs_in_are_compiled_ahead_too()
+    {
+        Type[] types = GameBootstrap.CodeAssemblies.SelectMany(static a => a.GetTypes()).ToArray();
+        IReadOnlyCollection<Type> generics = CodeWarmup.FieldGenerics(types);
+        // The world's waiting destroys and give-backs, whose first one to come due compiled RemoveAt in play.
+        Assert.Contains(typeof(List<(EngineObject, double, bool, int)>), generics);
+        Assert.Contains(typeof(List<(EngineObject, double, bool, int)>.Enumerator), generics);
+        // Only those with a struct among their arguments: code over classes is shared and already there.
+        Assert.DoesNotContain(generics, static g => g.GetGenericArguments().All(static a => !a.IsValueType));
+    }
 }

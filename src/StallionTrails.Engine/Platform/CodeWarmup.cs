@@ -57,21 +57,17 @@ public static class CodeWarmup
     }
 #pragma warning restore CA1031
 
-    /// <summary>Compiles every method with a body of every non-generic type; returns how many.</summary>
+    /// <summary>
+    /// Compiles every method with a body of every non-generic type, then every method of the generic types the
+    /// fields of those types are made of with a struct among their arguments (<see cref="FieldGenerics"/>); returns
+    /// how many.
+    /// </summary>
     public static int Compile(IEnumerable<Assembly> assemblies)
     {
         int count = 0;
-        foreach (Assembly assembly in assemblies)
+        Type[][] all = assemblies.Select(TypesOf).ToArray();
+        foreach (Type[] types in all)
         {
-            Type[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException ex)
-            {
-                types = ex.Types.Where(static t => t is not null).ToArray()!;
-            }
             foreach (Type type in types)
             {
                 if (type.ContainsGenericParameters) continue;
@@ -82,17 +78,78 @@ public static class CodeWarmup
                     if (!c.IsStatic && Prepare(c)) count++;
             }
         }
+        foreach (Type generic in FieldGenerics(all.SelectMany(static t => t)))
+        {
+            RuntimeTypeHandle[] args = generic.GetGenericArguments().Select(static a => a.TypeHandle).ToArray();
+            foreach (MethodInfo m in generic.GetMethods(Declared))
+                if (!m.IsAbstract && !m.ContainsGenericParameters && Prepare(m, args)) count++;
+            foreach (ConstructorInfo c in generic.GetConstructors(Declared))
+                if (!c.IsStatic && Prepare(c, args)) count++;
+        }
         return count;
     }
 
-    private static bool Prepare(MethodBase m)
+    /// <summary>
+    /// The generic types the fields of <paramref name="types"/> are made of (a list, a stack, a dictionary, an array
+    /// of them, their enumerators), where one of the arguments is a struct: <c>List&lt;(EngineObject, double, bool,
+    /// int)&gt;</c>, say. Code over a struct is made for that struct alone, the first time it runs; no precompiled
+    /// copy exists for the game's own structs. So the first delayed destroy that came due compiled the list's
+    /// RemoveAt in the middle of play (0.2-0.5 ms).
+    /// </summary>
+    public static IReadOnlyCollection<Type> FieldGenerics(IEnumerable<Type> types)
+    {
+        var found = new HashSet<Type>();
+        foreach (Type type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (FieldInfo f in type.GetFields(Declared)) Collect(f.FieldType, found);
+        }
+        return found;
+    }
+
+    private static void Collect(Type t, HashSet<Type> into)
+    {
+        while (t.HasElementType) t = t.GetElementType()!;
+        if (!t.IsConstructedGenericType || t.ContainsGenericParameters) return;
+        Type[] args = t.GetGenericArguments();
+        foreach (Type a in args) Collect(a, into);
+        if (!args.Any(static a => a.IsValueType) || !into.Add(t)) return;
+        // Their enumerators and other nested helpers take the same arguments (List<T>.Enumerator, say).
+        foreach (Type nested in t.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != args.Length) continue;
+            try
+            {
+                into.Add(nested.MakeGenericType(args));
+            }
+            catch (ArgumentException)
+            {
+                // Its constraints do not take these arguments: nothing to compile.
+            }
+        }
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            return ex.Types.Where(static t => t is not null).ToArray()!;
+        }
+    }
+
+    private static bool Prepare(MethodBase m, RuntimeTypeHandle[]? instantiation = null)
     {
         // Native entry points and runtime-provided bodies have nothing to compile here.
         if ((m.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
         if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
         try
         {
-            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            if (instantiation is null) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            else RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation);
             return true;
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException
