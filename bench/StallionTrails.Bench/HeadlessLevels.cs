@@ -86,8 +86,28 @@ internal static class HeadlessLevels
             if (round >= previous * 0.97 && total.Elapsed.TotalSeconds >= 1.5) break;
             previous = Math.Min(previous, round);
         }
+        WaitForCompiler();
         GC.Collect();
         GC.WaitForPendingFinalizers();
+    }
+
+    /// <summary>
+    /// Waits (up to ten seconds) until the runtime has compiled nothing for a quarter of a second. On a busy machine
+    /// its background compiler can still be raising the played code to its final tier when the rounds above stop
+    /// improving, and the first levels measured then ran several times slower than the rest.
+    /// </summary>
+    private static void WaitForCompiler()
+    {
+        var clock = Stopwatch.StartNew();
+        long last = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var quiet = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 10 && quiet.Elapsed.TotalSeconds < 0.25)
+        {
+            Thread.Sleep(20);
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != last) quiet.Restart();
+            last = now;
+        }
     }
 
     /// <summary>In-play frames a level's figures rest on at the least: a level the pilot ends sooner is played again.</summary>
