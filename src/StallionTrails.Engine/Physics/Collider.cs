@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace StallionTrails.Engine;
 
@@ -243,6 +244,10 @@ public sealed class TerrainCollider : Collider
         return t is not null && t.Version != _terrainVersion;
     }
 
+    // A walk over every height sample, run when a terrain's collider is first reached or its heights change: the
+    // first run of a long loop at the quick tier made the runtime compile an optimised copy of it in that frame
+    // (2-3 ms in play). Compiled optimised from the start (ahead, by the code warm-up), it never runs slow.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private protected override WorldShape BuildShape()
     {
         Terrain? terrain = Terrain;
