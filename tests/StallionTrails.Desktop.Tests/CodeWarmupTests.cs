@@ -1,4 +1,6 @@
+using System.Reflection;
 using System.Runtime;
+using System.Runtime.CompilerServices;
 using StallionTrails.Content;
 using StallionTrails.Engine;
 
@@ -18,6 +20,21 @@ public class CodeWarmupTests
         long before = JitInfo.GetCompiledMethodCount(currentThread: true);
         Assert.Equal(prepared, CodeWarmup.Compile(assemblies));
         Assert.True(JitInfo.GetCompiledMethodCount(currentThread: true) - before < prepared / 20);
+
+        // Nor is anything left that a first call would compile: interface implementations and routines' bodies
+        // included, which the runtime's prepare call used to pass over (136 of them were left).
+        var left = new List<string>();
+        foreach (Type type in assemblies.SelectMany(static a => a.GetTypes()).Where(static t => !t.ContainsGenericParameters))
+            foreach (MethodInfo m in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (m.IsAbstract || m.ContainsGenericParameters || (m.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
+                if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
+                long at = JitInfo.GetCompiledMethodCount(currentThread: true);
+                _ = m.MethodHandle.GetFunctionPointer();
+                RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                if (JitInfo.GetCompiledMethodCount(currentThread: true) > at) left.Add($"{type.Name}.{m.Name}");
+            }
+        Assert.True(left.Count <= 2, $"{left.Count} left to their first call: {string.Join(", ", left.Take(10))}");
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using StallionTrails.Engine;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -103,6 +104,9 @@ internal static unsafe class MeshUpload
     }
 
     /// <summary>Uploads the triangles <paramref name="indices"/> refer to, with the vertices renumbered from 0.</summary>
+    // Long loops over every vertex: left to the quick tier, the first big mesh made the runtime compile optimised
+    // copies of it in that frame (two of them, 5 and 10 ms, at a level change). Compiled optimised ahead instead.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RlMesh UploadPart(Mesh mesh, int[] indices, int count, out Vector3 center, out float radius)
     {
         var remap = new Dictionary<int, int>();

@@ -73,7 +73,10 @@ public static class CodeWarmup
                 if (type.ContainsGenericParameters) continue;
                 if (typeof(Behaviour).IsAssignableFrom(type) && !type.IsAbstract) PrepareBehaviour(type);
                 foreach (MethodInfo m in type.GetMethods(Declared))
-                    if (!m.IsAbstract && !m.ContainsGenericParameters && Prepare(m)) count++;
+                {
+                    if (m.IsAbstract) continue;
+                    if (!m.ContainsGenericParameters ? Prepare(m) : PrepareShared(m)) count++;
+                }
                 foreach (ConstructorInfo c in type.GetConstructors(Declared))
                     if (!c.IsStatic && Prepare(c)) count++;
             }
@@ -129,6 +132,36 @@ public static class CodeWarmup
         }
     }
 
+    /// <summary>
+    /// A generic method's one copy for classes (<c>ByReference.Remove&lt;T&gt;</c>, say): every class argument runs the
+    /// same code, made the first time any of them runs it. Made here with each argument the class its constraints
+    /// name, or object. Methods that need a struct argument are left to their first call.
+    /// </summary>
+    private static bool PrepareShared(MethodInfo m)
+    {
+        if (!m.IsGenericMethodDefinition || m.DeclaringType!.ContainsGenericParameters) return false;
+        Type[] parameters = m.GetGenericArguments();
+        var args = new Type[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            Type p = parameters[i];
+            if ((p.GenericParameterAttributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return false;
+            Type[] constraints = p.GetGenericParameterConstraints();
+            Type? baseClass = constraints.FirstOrDefault(static c => !c.IsInterface && !c.ContainsGenericParameters);
+            if (constraints.Any(static c => c.IsInterface || c.ContainsGenericParameters) && baseClass is null) return false;
+            args[i] = baseClass ?? typeof(object);
+        }
+        try
+        {
+            return Prepare(m.MakeGenericMethod(args), args.Select(static a => a.TypeHandle).ToArray());
+        }
+        catch (ArgumentException)
+        {
+            // The arguments do not meet its constraints after all: left to its first call.
+            return false;
+        }
+    }
+
     private static Type[] TypesOf(Assembly assembly)
     {
         try
@@ -148,6 +181,10 @@ public static class CodeWarmup
         if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
         try
         {
+            // An interface's implementation (a routine's MoveNext, say) has no entry point of its own until one is
+            // asked for, and PrepareMethod passes over such a method without a word: without this, every routine's
+            // body and every interface call was still compiled at its first run, in play.
+            if (m.IsVirtual) _ = m.MethodHandle.GetFunctionPointer();
             if (instantiation is null) RuntimeHelpers.PrepareMethod(m.MethodHandle);
             else RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation);
             return true;
