@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace StallionTrails.Engine;
 
@@ -231,6 +232,9 @@ public sealed class NavigationWorld
         _world.Registry.FindObjectsOfType(_terrains);
     }
 
+    // Built once per scene load, in long loops over every cell: compiled optimised ahead (by the code warm-up) rather
+    // than run at the quick tier until the runtime compiles an optimised copy in the middle of the load.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private NavGrid? BuildGrid()
     {
         _colliders.Clear();

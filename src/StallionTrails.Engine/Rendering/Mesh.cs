@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace StallionTrails.Engine;
 
@@ -44,6 +45,8 @@ public sealed class Mesh
         Version++;
     }
 
+    // A loop over every vertex of each mesh made at a load: compiled optimised ahead, not mid-load (as the navigation grid).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RecomputeBounds()
     {
         if (Vertices.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
