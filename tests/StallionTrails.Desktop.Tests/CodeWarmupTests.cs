@@ -45,6 +45,8 @@ public class CodeWarmupTests
         // The world's waiting destroys and give-backs, whose first one to come due compiled RemoveAt in play.
         Assert.Contains(typeof(List<(EngineObject, double, bool, int)>), generics);
         Assert.Contains(typeof(List<(EngineObject, double, bool, int)>.Enumerator), generics);
+        // And what their enumerators hand back: the pairs of a dictionary that keeps a struct.
+        Assert.Contains(generics, static g => g.IsGenericType && g.GetGenericTypeDefinition() == typeof(KeyValuePair<,>) && g.GetGenericArguments()[1].IsValueType);
         // Only those with a struct among their arguments: code over classes is shared and already there.
         Assert.DoesNotContain(generics, static g => g.GetGenericArguments().All(static a => !a.IsValueType));
     }

@@ -123,12 +123,24 @@ public static class CodeWarmup
             if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != args.Length) continue;
             try
             {
-                into.Add(nested.MakeGenericType(args));
+                Type made = nested.MakeGenericType(args);
+                if (into.Add(made)) ReturnedGenerics(made, into);
             }
             catch (ArgumentException)
             {
                 // Its constraints do not take these arguments: nothing to compile.
             }
+        }
+        ReturnedGenerics(t, into);
+    }
+
+    /// <summary>What the type's public methods hand back, such as a dictionary enumerator's key-value pair.</summary>
+    private static void ReturnedGenerics(Type t, HashSet<Type> into)
+    {
+        foreach (MethodInfo m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+        {
+            Type r = m.ReturnType;
+            if (r.IsConstructedGenericType && !r.ContainsGenericParameters && r.GetGenericArguments().Any(static a => a.IsValueType)) into.Add(r);
         }
     }
 
