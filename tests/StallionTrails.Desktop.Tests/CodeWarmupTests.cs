@@ -40,14 +40,17 @@ public class CodeWarmupTests
     [Fact]
     public void The_collections_the_game_keeps_its_own_structs_in_are_compiled_ahead_too()
     {
-        Type[] types = GameBootstrap.CodeAssemblies.SelectMany(static a => a.GetTypes()).ToArray();
+        Type[] types = GameBootstrap.CodeAssemblies.Append(typeof(Hosting.GameSession).Assembly).SelectMany(static a => a.GetTypes()).ToArray();
         IReadOnlyCollection<Type> generics = CodeWarmup.FieldGenerics(types);
         // The world's waiting destroys and give-backs, whose first one to come due compiled RemoveAt in play.
         Assert.Contains(typeof(List<(EngineObject, double, bool, int)>), generics);
         Assert.Contains(typeof(List<(EngineObject, double, bool, int)>.Enumerator), generics);
         // And what their enumerators hand back: the pairs of a dictionary that keeps a struct.
         Assert.Contains(generics, static g => g.IsGenericType && g.GetGenericTypeDefinition() == typeof(KeyValuePair<,>) && g.GetGenericArguments()[1].IsValueType);
-        // Only those with a struct among their arguments: code over classes is shared and already there.
+        // Only those with a struct of the game's among their arguments: code over classes is shared and already there,
+        // and most of the framework's over its own structs (numbers, vectors) comes precompiled.
         Assert.DoesNotContain(generics, static g => g.GetGenericArguments().All(static a => !a.IsValueType));
+        Assert.DoesNotContain(typeof(List<int>), generics);
+        Assert.DoesNotContain(typeof(List<System.Numerics.Vector3>), generics);
     }
 }

@@ -94,29 +94,38 @@ public static class CodeWarmup
 
     /// <summary>
     /// The generic types the fields of <paramref name="types"/> are made of (a list, a stack, a dictionary, an array
-    /// of them, their enumerators), where one of the arguments is a struct: <c>List&lt;(EngineObject, double, bool,
-    /// int)&gt;</c>, say. Code over a struct is made for that struct alone, the first time it runs; no precompiled
+    /// of them, their enumerators, what those hand back), where one of the arguments is a struct of the game's own or
+    /// made of its types: <c>List&lt;(EngineObject, double, bool, int)&gt;</c>, say. Code over a struct is made for that struct alone, the first time it runs; no precompiled
     /// copy exists for the game's own structs. So the first delayed destroy that came due compiled the list's
     /// RemoveAt in the middle of play (0.2-0.5 ms).
     /// </summary>
     public static IReadOnlyCollection<Type> FieldGenerics(IEnumerable<Type> types)
     {
+        Type[] all = types.ToArray();
+        var own = new HashSet<Assembly>(all.Select(static t => t.Assembly));
         var found = new HashSet<Type>();
-        foreach (Type type in types)
+        foreach (Type type in all)
         {
             if (type.ContainsGenericParameters) continue;
-            foreach (FieldInfo f in type.GetFields(Declared)) Collect(f.FieldType, found);
+            foreach (FieldInfo f in type.GetFields(Declared)) Collect(f.FieldType, found, own);
         }
         return found;
     }
 
-    private static void Collect(Type t, HashSet<Type> into)
+    // Only structs that are, or are made of, the game's own types: the framework's code over its own structs (a list
+    // of numbers or vectors) is mostly precompiled, and compiling all of it here cost 10 MB and twice the time.
+    private static bool IsOwnStruct(Type a, HashSet<Assembly> own) => a.IsValueType && Mentions(a, own);
+
+    private static bool Mentions(Type t, HashSet<Assembly> own) =>
+        own.Contains(t.Assembly) || (t.IsConstructedGenericType && t.GetGenericArguments().Any(a => Mentions(a, own)));
+
+    private static void Collect(Type t, HashSet<Type> into, HashSet<Assembly> own)
     {
         while (t.HasElementType) t = t.GetElementType()!;
         if (!t.IsConstructedGenericType || t.ContainsGenericParameters) return;
         Type[] args = t.GetGenericArguments();
-        foreach (Type a in args) Collect(a, into);
-        if (!args.Any(static a => a.IsValueType) || !into.Add(t)) return;
+        foreach (Type a in args) Collect(a, into, own);
+        if (!args.Any(a => IsOwnStruct(a, own)) || !into.Add(t)) return;
         // Their enumerators and other nested helpers take the same arguments (List<T>.Enumerator, say).
         foreach (Type nested in t.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
         {
@@ -124,23 +133,23 @@ public static class CodeWarmup
             try
             {
                 Type made = nested.MakeGenericType(args);
-                if (into.Add(made)) ReturnedGenerics(made, into);
+                if (into.Add(made)) ReturnedGenerics(made, into, own);
             }
             catch (ArgumentException)
             {
                 // Its constraints do not take these arguments: nothing to compile.
             }
         }
-        ReturnedGenerics(t, into);
+        ReturnedGenerics(t, into, own);
     }
 
     /// <summary>What the type's public methods hand back, such as a dictionary enumerator's key-value pair.</summary>
-    private static void ReturnedGenerics(Type t, HashSet<Type> into)
+    private static void ReturnedGenerics(Type t, HashSet<Type> into, HashSet<Assembly> own)
     {
         foreach (MethodInfo m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
         {
             Type r = m.ReturnType;
-            if (r.IsConstructedGenericType && !r.ContainsGenericParameters && r.GetGenericArguments().Any(static a => a.IsValueType)) into.Add(r);
+            if (r.IsConstructedGenericType && !r.ContainsGenericParameters && r.GetGenericArguments().Any(a => IsOwnStruct(a, own))) into.Add(r);
         }
     }
 
