@@ -58,9 +58,9 @@ public static class CodeWarmup
 #pragma warning restore CA1031
 
     /// <summary>
-    /// Compiles every method with a body of every non-generic type, then every method of the generic types the
-    /// fields of those types are made of with a struct among their arguments (<see cref="FieldGenerics"/>); returns
-    /// how many.
+    /// Compiles every method with a body of every non-generic type (and generic methods' shared copy for classes),
+    /// then every method of the generic types the fields of those types are made of over the game's own structs
+    /// (<see cref="FieldGenerics"/>); returns how many.
     /// </summary>
     public static int Compile(IEnumerable<Assembly> assemblies)
     {
@@ -95,9 +95,9 @@ public static class CodeWarmup
     /// <summary>
     /// The generic types the fields of <paramref name="types"/> are made of (a list, a stack, a dictionary, an array
     /// of them, their enumerators, what those hand back), where one of the arguments is a struct of the game's own or
-    /// made of its types: <c>List&lt;(EngineObject, double, bool, int)&gt;</c>, say. Code over a struct is made for that struct alone, the first time it runs; no precompiled
-    /// copy exists for the game's own structs. So the first delayed destroy that came due compiled the list's
-    /// RemoveAt in the middle of play (0.2-0.5 ms).
+    /// made of its types: <c>List&lt;(EngineObject, double, bool, int)&gt;</c>, say. Code over a struct is made for
+    /// that struct alone, the first time it runs; no precompiled copy exists for the game's own structs. So the first
+    /// delayed destroy that came due compiled the list's RemoveAt in the middle of play (0.2-0.5 ms).
     /// </summary>
     public static IReadOnlyCollection<Type> FieldGenerics(IEnumerable<Type> types)
     {
