@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using StallionTrails.Content;
 using StallionTrails.Engine;
 using StallionTrails.Game.Flow;
@@ -13,7 +14,8 @@ namespace StallionTrails.Bench;
 /// level the run began on, on its play screen), median and p99 microseconds per frame and managed bytes per
 /// frame; and over all frames of the run (a level the pilot finishes inside the run adds its frozen level-clear
 /// screen and the set-up of the next level) the p99, the bytes per frame, and how many seconds of game time pass
-/// per second of wall time.
+/// per second of wall time; last, how many methods the runtime compiled on the game's thread in play (each a
+/// stall of a fraction of a millisecond or more, where the code warm-up did not reach).
 /// </summary>
 internal static class HeadlessLevels
 {
@@ -22,7 +24,7 @@ internal static class HeadlessLevels
     public static void Run(TextWriter o, int frames)
     {
         WarmCode();
-        o.WriteLine($"{"headless",-16} {"in play: frames",15} {"median",9} {"p99 us",8} {"p99/med",8} {"bytes/fr",9} {"all frames: p99",15} {"bytes/fr",9} {"game/wall",9} {"ends on",8}");
+        o.WriteLine($"{"headless",-16} {"in play: frames",15} {"median",9} {"p99 us",8} {"p99/med",8} {"bytes/fr",9} {"all frames: p99",15} {"bytes/fr",9} {"game/wall",9} {"ends on",8} {"compiled",8}");
         Measure(o, "menu", frames, () => GameBootstrap.CreateWorld());
         for (int level = 0; level < LevelCount; level++)
         {
@@ -121,7 +123,7 @@ internal static class HeadlessLevels
         for (int i = 0; i < 300; i++)
         {
             pilot?.Drive();
-            host.Step();
+            TimedStep(world, host, out _); // the timing code itself compiled here, not in the first frame measured
         }
         // "In play": the level the run began on, on its play screen. Frames of the level-clear screen, of the next
         // level's set-up and of the closing screen are counted in the whole-run columns only.
@@ -130,13 +132,15 @@ internal static class HeadlessLevels
         var inPlay = new double[Math.Max(frames, MinInPlay)];
         int playing = 0;
         double game0 = world.Time.Time;
-        long bytes = 0, bytesInPlay = 0;
+        long bytes = 0, bytesInPlay = 0, compiledInPlay = 0;
         long ticks = 0;
         for (int i = 0; i < frames; i++)
         {
             pilot?.Drive();
             bool play = pilot is null || InPlay(world, level);
+            long compiled0 = JitInfo.GetCompiledMethodCount(currentThread: true);
             long dt = TimedStep(world, host, out long db);
+            if (play) compiledInPlay += JitInfo.GetCompiledMethodCount(currentThread: true) - compiled0;
             bytes += db;
             ticks += dt;
             all[i] = dt * 1e6 / Stopwatch.Frequency;
@@ -147,12 +151,12 @@ internal static class HeadlessLevels
         double gameSeconds = world.Time.Time - game0;
         string ends = EndsOn(world);
         if (pilot is not null && playing < MinInPlay)
-            playing = PlayAgain(make, level, inPlay, playing, ref bytesInPlay);
+            playing = PlayAgain(make, level, inPlay, playing, ref bytesInPlay, ref compiledInPlay);
         var s = new Stats(inPlay, playing);
         var whole = new Stats(all, frames);
         double wall = ticks / (double)Stopwatch.Frequency;
         o.WriteLine($"{name,-16} {playing,15} {s.Median,9:0.0} {s.P99,8:0.0} {s.P99 / Math.Max(s.Median, 1e-9),8:0.0} {Bytes.PerFrame(bytesInPlay, playing),9}"
-                    + $" {whole.P99,15:0.0} {Bytes.PerFrame(bytes, frames),9} {gameSeconds / wall,9:0} {ends,8}");
+                    + $" {whole.P99,15:0.0} {Bytes.PerFrame(bytes, frames),9} {gameSeconds / wall,9:0} {ends,8} {compiledInPlay,8}");
     }
 
     /// <summary>
@@ -160,7 +164,7 @@ internal static class HeadlessLevels
     /// second): plays it again from the start in new worlds, adding their in-play frames, until the in-play
     /// figures rest on <see cref="MinInPlay"/> of them. The whole-run columns keep the first run only.
     /// </summary>
-    private static int PlayAgain(Func<World> make, int level, double[] inPlay, int playing, ref long bytesInPlay)
+    private static int PlayAgain(Func<World> make, int level, double[] inPlay, int playing, ref long bytesInPlay, ref long compiledInPlay)
     {
         for (int round = 0; round < 50 && playing < MinInPlay; round++)
         {
@@ -175,7 +179,9 @@ internal static class HeadlessLevels
             while (playing < inPlay.Length && InPlay(world, level))
             {
                 pilot.Drive();
+                long compiled0 = JitInfo.GetCompiledMethodCount(currentThread: true);
                 inPlay[playing++] = TimedStep(world, host, out long db) * 1e6 / Stopwatch.Frequency;
+                compiledInPlay += JitInfo.GetCompiledMethodCount(currentThread: true) - compiled0;
                 bytesInPlay += db;
             }
         }
