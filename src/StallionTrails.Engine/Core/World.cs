@@ -361,8 +361,9 @@ public sealed class World
 
     /// <summary>
     /// The calls made on behaviours and the sweeps of the call lists, as delegates made once for the program, all
-    /// in the first frame. Written as lambdas at their lines, each would be made the first time its line ran: for
-    /// the first destroy, disable or sweep of a run, in the middle of play (64 B each).
+    /// together the first time any of them is used (the first scene's build). Written as lambdas at their lines, each
+    /// would be made the first time its line ran: for the first destroy, disable or sweep of a run, in the middle of
+    /// play (64 B each).
     /// </summary>
     private static class Hooks
     {

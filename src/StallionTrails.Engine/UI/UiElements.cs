@@ -67,8 +67,11 @@ public sealed class UiText : Component
         set
         {
             value ??= "";
-            if (string.Equals(value, Text, StringComparison.Ordinal)) return;
+            // Compared as characters, so a number set before is not first made into a string only to be dropped.
+            bool same = value.AsSpan().SequenceEqual(Chars);
             _text = value;
+            _digitsAreText = false;
+            if (same) return;
             _hasNumber = false;
             Version++;
         }
