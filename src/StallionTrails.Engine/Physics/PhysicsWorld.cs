@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace StallionTrails.Engine;
 
@@ -432,6 +433,7 @@ public sealed class PhysicsWorld
         return any;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SolveGround()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -458,6 +460,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Pushes the body out along the least penetration of each solid its collider (or pivot) overlaps.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Resolve(Rigidbody body, Collider? collider)
     {
         for (int pass = 0; pass < SolverPasses; pass++)
@@ -503,6 +506,7 @@ public sealed class PhysicsWorld
         collider is null ? WorldShape.Sphere(body.Transform.Position, 0f) : collider.Shape;
 
     /// <summary>Moves the body by the push on its free axes and takes away its speed into the surface.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Push(Rigidbody body, Vector3 normal, float depth)
     {
         RigidbodyConstraints k = body.Constraints;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace StallionTrails.Engine;
 
@@ -111,6 +112,7 @@ internal static class TerrainGeometry
     /// How far the shape must rise to stand on the ground (negative: the gap below it), over the parts of
     /// the shape above the terrain's square. False when no part of it is over the square.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Push(Terrain terrain, in WorldShape s, out float push)
     {
         push = float.NegativeInfinity;
