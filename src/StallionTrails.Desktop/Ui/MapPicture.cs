@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using StallionTrails.Engine;
 
 namespace StallionTrails.Desktop.Ui;
@@ -55,31 +56,63 @@ internal static class MapPicture
         return px;
     }
 
+    /// <summary>
+    /// The height bands, contours and grid. The heights come a whole grid at a time; a pixel's colour depends on its
+    /// band, whether a contour passes and whether a grid line does, and a grid line on its column or row alone: the
+    /// colours and the lines are worked out once each (the map is painted in the frame it is first drawn).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Ground(Canvas c, Terrain terrain)
     {
         int res = c.Res;
+        var xs = new float[res];
+        var zs = new float[res];
+        for (int i = 0; i < res; i++)
+        {
+            xs[i] = c.World(i, 0).X;
+            zs[i] = c.World(0, i).Z;
+        }
+        var heights = new float[res * res];
+        terrain.SampleGrid(xs, zs, heights);
         var band = new int[res * res];
         float lo = float.MaxValue, hi = float.MinValue;
-        for (int v = 0; v < res; v++)
-            for (int u = 0; u < res; u++)
-            {
-                float h = terrain.SampleHeight(c.World(u, v));
-                band[v * res + u] = (int)MathF.Floor(h / BandHeight);
-                lo = MathF.Min(lo, h);
-                hi = MathF.Max(hi, h);
-            }
+        for (int i = 0; i < heights.Length; i++)
+        {
+            float h = heights[i];
+            band[i] = (int)MathF.Floor(h / BandHeight);
+            lo = MathF.Min(lo, h);
+            hi = MathF.Max(hi, h);
+        }
         int first = (int)MathF.Floor(lo / BandHeight), last = Math.Max(first + 1, (int)MathF.Floor(hi / BandHeight));
+
+        // [k] plain, [count + k] on a contour, [2 count + k] on a grid line, [3 count + k] both, for band first + k.
+        int count = last - first + 1;
+        var colours = new Rgba[4 * count];
+        for (int k = 0; k < count; k++)
+        {
+            Rgba col = Rgba.Lerp(Low, High, k / (float)(last - first));
+            Rgba edged = col.Scale(0.86f);
+            colours[k] = col;
+            colours[count + k] = edged;
+            colours[2 * count + k] = Rgba.Lerp(col, Rgba.White, 0.12f);
+            colours[3 * count + k] = Rgba.Lerp(edged, Rgba.White, 0.12f);
+        }
+        var columnLine = new bool[res];
+        var rowLine = new bool[res];
+        for (int i = 0; i < res; i++)
+        {
+            columnLine[i] = OnGrid(c.World(i, 0).X - c.Origin.X, c.Metres);
+            rowLine[i] = OnGrid(c.World(0, i).Z - c.Origin.Z, c.Metres);
+        }
+
         for (int v = 0; v < res; v++)
             for (int u = 0; u < res; u++)
             {
                 int b = band[v * res + u];
-                Rgba col = Rgba.Lerp(Low, High, (b - first) / (float)(last - first));
                 // A contour where the next pixel along either axis lies in another band.
                 bool contour = (u + 1 < res && band[v * res + u + 1] != b) || (v + 1 < res && band[(v + 1) * res + u] != b);
-                if (contour) col = col.Scale(0.86f);
-                Vector3 w = c.World(u, v);
-                if (OnGrid(w.X - c.Origin.X, c.Metres) || OnGrid(w.Z - c.Origin.Z, c.Metres)) col = Rgba.Lerp(col, Rgba.White, 0.12f);
-                c.Px[v * res + u] = col;
+                int kind = (contour ? 1 : 0) + (columnLine[u] || rowLine[v] ? 2 : 0);
+                c.Px[v * res + u] = colours[kind * count + Math.Clamp(b - first, 0, count - 1)];
             }
     }
 
@@ -146,7 +179,7 @@ internal static class MapPicture
         public void Disc(Vector2 at, float radius, Rgba fill, Rgba? edge)
         {
             float m = Metres;
-            ForBox(at - new Vector2(radius + m), at + new Vector2(radius + m), (i, p) =>
+            ForBox(at - new Vector2(radius + m), at + new Vector2(radius + m), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (i, p) =>
             {
                 float d = Vector2.Distance(p, at);
                 float cover = Coverage(radius - d, m);
@@ -162,7 +195,7 @@ internal static class MapPicture
             float m = Metres;
             Vector2 ab = b - a;
             float len2 = ab.LengthSquared();
-            ForBox(Vector2.Min(a, b) - new Vector2(half + m), Vector2.Max(a, b) + new Vector2(half + m), (i, p) =>
+            ForBox(Vector2.Min(a, b) - new Vector2(half + m), Vector2.Max(a, b) + new Vector2(half + m), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (i, p) =>
             {
                 float t = len2 > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
                 float cover = Coverage(half - Vector2.Distance(p, a + ab * t), m);
@@ -174,7 +207,7 @@ internal static class MapPicture
         public void Box(Vector2 at, Vector2 axisX, Vector2 axisY, Vector2 half, Rgba color)
         {
             float m = Metres, reach = half.Length() + m;
-            ForBox(at - new Vector2(reach), at + new Vector2(reach), (i, p) =>
+            ForBox(at - new Vector2(reach), at + new Vector2(reach), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (i, p) =>
             {
                 Vector2 d = p - at;
                 float inside = MathF.Min(half.X - MathF.Abs(Vector2.Dot(d, axisX)), half.Y - MathF.Abs(Vector2.Dot(d, axisY)));
@@ -183,6 +216,9 @@ internal static class MapPicture
             });
         }
 
+        // The shapes' pixel calls and this loop run a few hundred thousand times once per picture, too few to be raised
+        // from the runtime's first tier in time: they are compiled optimised from the start.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void ForBox(Vector2 min, Vector2 max, Action<int, Vector2> each)
         {
             int u0 = Math.Max(0, (int)MathF.Floor((min.X - Origin.X) / Metres)), u1 = Math.Min(Res - 1, (int)MathF.Ceiling((max.X - Origin.X) / Metres));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using StallionTrails.Engine;
 using static StallionTrails.Desktop.Ui.Shapes;
@@ -145,6 +146,7 @@ internal sealed unsafe class MinimapPainter : IDisposable
         Upload(picture, res);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // once per picture: too few calls to be raised from the first tier
     private void Upload(Rgba[] picture, int res)
     {
         Image image = Raylib.GenImageColor(res, res, Color.Blank);

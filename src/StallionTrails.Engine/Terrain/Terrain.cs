@@ -38,6 +38,49 @@ public sealed class Terrain : Component
         Version++;
     }
 
+    /// <summary>
+    /// <see cref="SampleHeight(Vector3)"/> at every crossing of the world columns <paramref name="xs"/> and rows
+    /// <paramref name="zs"/>, row after row into <paramref name="heights"/> (at least xs.Length * zs.Length long):
+    /// the same heights, bit for bit, for a whole picture of the ground at a fraction of the cost, since the work
+    /// along one axis is done once per column and once per row.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void SampleGrid(ReadOnlySpan<float> xs, ReadOnlySpan<float> zs, Span<float> heights)
+    {
+        int nx = xs.Length, nz = zs.Length;
+        if (heights.Length < nx * nz) throw new ArgumentException("The heights need a place for every crossing.", nameof(heights));
+        Vector3 origin = Transform.Position;
+        float cell = CellSize;
+        int res = Resolution;
+        Span<int> column = nx <= 1024 ? stackalloc int[nx] : new int[nx];
+        Span<float> along = nx <= 1024 ? stackalloc float[nx] : new float[nx];
+        for (int i = 0; i < nx; i++)
+        {
+            float lx = Math.Clamp((xs[i] - origin.X) / cell, 0f, res - 1.0001f);
+            column[i] = (int)lx;
+            along[i] = lx - column[i];
+        }
+        float[] h = _heights;
+        for (int j = 0; j < nz; j++)
+        {
+            float lz = Math.Clamp((zs[j] - origin.Z) / cell, 0f, res - 1.0001f);
+            int z0 = (int)lz;
+            float fz = lz - z0;
+            Span<float> row = heights.Slice(j * nx, nx);
+            for (int i = 0; i < nx; i++)
+            {
+                int at = z0 * res + column[i];
+                float fx = along[i];
+                float h00 = h[at], h10 = h[at + 1], h01 = h[at + res], h11 = h[at + res + 1];
+                // As in SampleHeight: two triangles per cell, split along the x = z diagonal.
+                float y = fx >= fz
+                    ? h00 + (h10 - h00) * fx + (h11 - h10) * fz
+                    : h00 + (h11 - h01) * fx + (h01 - h00) * fz;
+                row[i] = origin.Y + y;
+            }
+        }
+    }
+
     /// <summary>Height of grid sample (x, z) in local metres.</summary>
     public float HeightAt(int x, int z) =>
         _heights[Math.Clamp(z, 0, Resolution - 1) * Resolution + Math.Clamp(x, 0, Resolution - 1)];

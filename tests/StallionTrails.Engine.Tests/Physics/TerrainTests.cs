@@ -50,4 +50,37 @@ public class TerrainTests
         if (cornerZ < 0) Assert.True(float.IsNaN(h));
         else Assert.Equal(2f + t.HeightAt(cornerX, cornerZ), h, 3);
     }
+
+    /// <summary>
+    /// A grid of samples is the single samples at its crossings, bit for bit: on the terrain, past either edge, at a
+    /// position that is not a number, and with more columns than fit on the stack.
+    /// </summary>
+    [Theory]
+    [InlineData(12, 9)]
+    [InlineData(1500, 3)]
+    public void A_grid_of_heights_is_every_single_sample_bit_for_bit(int columns, int rows)
+    {
+        var world = new World();
+        GameObject o = world.CreateObject("ground");
+        o.Transform.Position = new Vector3(-20, 2, -20);
+        var t = o.AddComponent<Terrain>();
+        t.SetHeights(50f, 21, (lx, lz) => 1.5f * MathF.Sin(lx * 0.7f) * MathF.Cos(lz * 0.45f) + 0.03f * lx);
+
+        var xs = new float[columns];
+        var zs = new float[rows];
+        for (int i = 0; i < columns; i++) xs[i] = -31f + 75f * i / (columns - 1) + 0.013f * (i % 7);
+        for (int k = 0; k < rows; k++) zs[k] = -27f + 70f * k / (rows - 1);
+        xs[columns / 2] = float.NaN;
+        var grid = new float[columns * rows];
+        t.SampleGrid(xs, zs, grid);
+
+        for (int k = 0; k < rows; k++)
+            for (int i = 0; i < columns; i++)
+            {
+                float single = t.SampleHeight(new Vector3(xs[i], 0, zs[k]));
+                Assert.True(BitConverter.SingleToInt32Bits(single) == BitConverter.SingleToInt32Bits(grid[k * columns + i]),
+                    $"at ({xs[i]}, {zs[k]}) the grid says {grid[k * columns + i]}, a single sample {single}");
+            }
+        Assert.Throws<ArgumentException>(() => t.SampleGrid(xs, zs, new float[columns * rows - 1]));
+    }
 }
