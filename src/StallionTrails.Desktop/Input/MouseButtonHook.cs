@@ -100,7 +100,7 @@ internal static unsafe class MouseButtonHook
     }
 
     /// <summary>Reads the function symbols of an ELF64 little-endian shared library's full symbol table.</summary>
-    private static class ElfSymbols
+    internal static class ElfSymbols
     {
         public static Dictionary<string, ulong> Functions(string path, params string[] names)
         {
