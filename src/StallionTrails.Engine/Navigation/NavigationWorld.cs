@@ -27,7 +27,6 @@ public sealed class NavigationWorld
     private readonly World _world;
     private readonly List<NavMeshAgent> _agents = new();
     private readonly List<Terrain> _terrains = new();
-    private readonly List<Vector3> _terrainOrigins = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Vector2> _corners2 = new(64);
     private NavGrid? _grid;
@@ -67,6 +66,9 @@ public sealed class NavigationWorld
     public int LastSearchExpanded => _finder?.LastExpanded ?? 0;
 
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
+
+    /// <summary>The grid (built first if it is due); for tests.</summary>
+    internal NavGrid? Grid => EnsureBuilt();
 
     /// <summary>True when a grid exists (building it first if it is due).</summary>
     public bool HasGrid => EnsureBuilt() is not null;
@@ -285,31 +287,9 @@ public sealed class NavigationWorld
 
         var grid = new NavGrid(minX, minZ, cs, w, h, open);
         float maxSlopeCos = MathF.Cos(Math.Clamp(MaxSlope, 0f, 90f) * Rotations.Deg2Rad);
-        // Each terrain's position is read once for the whole grid (it was most of each cell's cost: 23 ms a story world).
-        _terrainOrigins.Clear();
-        foreach (Terrain t in _terrains) _terrainOrigins.Add(t.Transform.Position);
-        for (int i = 0; i < grid.Count; i++)
-        {
-            Vector2 c = grid.Center(i);
-            var p = new Vector3(c.X, 0f, c.Y);
-            if (open)
-            {
-                grid.Walkable[i] = true;
-                grid.GroundY[i] = float.NaN;
-                continue;
-            }
-            int under = -1;
-            for (int k = 0; k < _terrains.Count; k++)
-                if (_terrains[k].Contains(p, _terrainOrigins[k])) { under = k; break; }
-            if (under < 0)
-            {
-                grid.Walkable[i] = false;
-                grid.GroundY[i] = float.NaN;
-                continue;
-            }
-            grid.GroundY[i] = _terrains[under].SampleHeight(p, _terrainOrigins[under]);
-            grid.Walkable[i] = true;
-        }
+        Array.Fill(grid.GroundY, float.NaN);
+        if (open) Array.Fill(grid.Walkable, true);
+        else SampleGround(grid);
         if (!open) MarkSteepCells(grid, maxSlopeCos);
 
         // Keep clear by at least half a cell's diagonal, so straight lines between walkable cells never touch a shape.
@@ -317,6 +297,42 @@ public sealed class NavigationWorld
         foreach (Collider c in _colliders) ObstacleRasterizer.Block(grid, c, clearance, AgentHeight);
         grid.LabelRegions();
         return grid;
+    }
+
+    /// <summary>
+    /// The ground under every cell's centre, from the first terrain that holds it; cells over no terrain stay unwalkable.
+    /// A centre's x depends on its column alone and its z on its row alone, so each terrain samples the block of
+    /// centres it holds in one grid call: the same heights as a sample a cell, for a fraction of the cost.
+    /// </summary>
+    private void SampleGround(NavGrid grid)
+    {
+        int w = grid.Width, h = grid.Height;
+        var xs = new float[w];
+        var zs = new float[h];
+        for (int x = 0; x < w; x++) xs[x] = grid.Center(x).X;
+        for (int z = 0; z < h; z++) zs[z] = grid.Center(z * w).Y;
+        foreach (Terrain t in _terrains)
+        {
+            Vector3 o = t.Transform.Position;
+            // The held centres run without a gap along each axis: the centres grow with the column and the row.
+            int x0 = 0, x1 = w - 1, z0 = 0, z1 = h - 1;
+            while (x0 < w && !(xs[x0] >= o.X)) x0++;
+            while (x1 >= x0 && !(xs[x1] <= o.X + t.Size)) x1--;
+            while (z0 < h && !(zs[z0] >= o.Z)) z0++;
+            while (z1 >= z0 && !(zs[z1] <= o.Z + t.Size)) z1--;
+            if (x0 > x1 || z0 > z1) continue;
+            int bw = x1 - x0 + 1, bh = z1 - z0 + 1;
+            var heights = new float[bw * bh];
+            t.SampleGrid(xs.AsSpan(x0, bw), zs.AsSpan(z0, bh), heights);
+            for (int z = 0; z < bh; z++)
+                for (int x = 0; x < bw; x++)
+                {
+                    int i = (z0 + z) * w + x0 + x;
+                    if (grid.Walkable[i]) continue; // an earlier terrain holds it
+                    grid.Walkable[i] = true;
+                    grid.GroundY[i] = heights[z * bw + x];
+                }
+        }
     }
 
     /// <summary>Blocks cells whose ground, measured across the neighbouring cells, is steeper than the limit.</summary>
