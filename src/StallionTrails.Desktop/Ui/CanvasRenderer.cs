@@ -145,7 +145,7 @@ internal sealed class CanvasRenderer : IDisposable
                 Raylib.DrawRectangleRounded(px, Roundness(px, image.CornerRadius * _scale), 8, color);
                 break;
             case UiShape.Circle:
-                Raylib.DrawCircleV(Centre(px), MathF.Min(px.Width, px.Height) * 0.5f, color);
+                Circle(Centre(px), MathF.Min(px.Width, px.Height) * 0.5f, color);
                 break;
             default:
                 Raylib.DrawRectangleRec(px, color);
@@ -164,7 +164,7 @@ internal sealed class CanvasRenderer : IDisposable
                 break;
             case UiShape.Circle:
                 float r = MathF.Min(px.Width, px.Height) * 0.5f;
-                Raylib.DrawRing(Centre(px), MathF.Max(0f, r - w), r, 0f, 360f, 48, line);
+                Ring(Centre(px), MathF.Max(0f, r - w), r, 0f, 360f, 48, line);
                 break;
             default:
                 Raylib.DrawRectangleLinesEx(px, w, line);
@@ -216,9 +216,9 @@ internal sealed class CanvasRenderer : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(track, 1f, 8, MathF.Max(1f, 1.5f * _scale), WithAlpha(LightLine, alpha * 0.6f));
 
         var knob = new Vector2(track.X + track.Width * t, track.Y + trackH * 0.5f);
-        Raylib.DrawCircleV(knob + new Vector2(0, 2f * _scale), knobR, new Color(0, 0, 0, (int)(70 * alpha)));
-        Raylib.DrawCircleV(knob, knobR, WithAlpha(new Color(250, 250, 250, 255), alpha));
-        Raylib.DrawRing(knob, knobR * 0.82f, knobR, 0f, 360f, 32, WithAlpha(new Color(60, 66, 76, 255), alpha));
+        Circle(knob + new Vector2(0, 2f * _scale), knobR, new Color(0, 0, 0, (int)(70 * alpha)));
+        Circle(knob, knobR, WithAlpha(new Color(250, 250, 250, 255), alpha));
+        Ring(knob, knobR * 0.82f, knobR, 0f, 360f, 32, WithAlpha(new Color(60, 66, 76, 255), alpha));
     }
 
     private void DrawJoystick(UiJoystick stick, Rectangle px)
@@ -228,13 +228,13 @@ internal sealed class CanvasRenderer : IDisposable
         if (a <= 0f) return;
         Vector2 c = Centre(px);
         float r = MathF.Min(px.Width, px.Height) * 0.5f;
-        Raylib.DrawCircleV(c, r, WithAlpha(new Color(18, 22, 28, 110), a));
-        Raylib.DrawRing(c, r - MathF.Max(2f, 3f * _scale), r, 0f, 360f, 48, WithAlpha(LightLine, a));
+        Circle(c, r, WithAlpha(new Color(18, 22, 28, 110), a));
+        Ring(c, r - MathF.Max(2f, 3f * _scale), r, 0f, 360f, 48, WithAlpha(LightLine, a));
         Vector2 v = stick.Value;
         Vector2 knob = c + new Vector2(v.X, -v.Y) * (r * 0.55f);
         float kr = r * 0.42f;
-        Raylib.DrawCircleV(knob, kr, WithAlpha(new Color(245, 245, 245, stick.IsDragged ? 235 : 190), a));
-        Raylib.DrawRing(knob, kr - MathF.Max(1.5f, 2f * _scale), kr, 0f, 360f, 32, WithAlpha(new Color(60, 66, 76, 200), a));
+        Circle(knob, kr, WithAlpha(new Color(245, 245, 245, stick.IsDragged ? 235 : 190), a));
+        Ring(knob, kr - MathF.Max(1.5f, 2f * _scale), kr, 0f, 360f, 32, WithAlpha(new Color(60, 66, 76, 200), a));
     }
 
     // ---------------------------------------------------------------- guidance
@@ -272,7 +272,7 @@ internal sealed class CanvasRenderer : IDisposable
         Vector2 edge = centre + dir * k;
         float a = 20f * _scale * (1f + 0.08f * MathF.Sin(t * 4f));
         var side = new Vector2(-dir.Y, dir.X);
-        Raylib.DrawCircleV(edge, a * 0.95f, new Color(rim.R, rim.G, rim.B, (byte)170));
+        Circle(edge, a * 0.95f, new Color(rim.R, rim.G, rim.B, (byte)170));
         Vector2 tip2 = edge + dir * a, b1 = edge - dir * (a * 0.55f) + side * (a * 0.75f), b2 = edge - dir * (a * 0.55f) - side * (a * 0.75f);
         Triangle(tip2, b1, b2, gold);
     }

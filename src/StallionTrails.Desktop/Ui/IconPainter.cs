@@ -56,26 +56,26 @@ internal static class IconPainter
                 Line(c + new Vector2(-0.6f, 0.05f) * u, c + new Vector2(-0.15f, 0.5f) * u, 0.26f * u, color);
                 Line(c + new Vector2(-0.15f, 0.5f) * u, c + new Vector2(0.65f, -0.5f) * u, 0.26f * u, color);
                 break;
-            default: Raylib.DrawCircleV(c, 0.6f * u, color); break;
+            default: Circle(c, 0.6f * u, color); break;
         }
     }
 
     private static void Lock(Vector2 c, float u, Color color, Color dark)
     {
         // Shackle: the upper half of a ring, standing on the body.
-        Raylib.DrawRing(c + new Vector2(0, -0.2f * u), 0.32f * u, 0.5f * u, 180f, 360f, 20, color);
+        Ring(c + new Vector2(0, -0.2f * u), 0.32f * u, 0.5f * u, 180f, 360f, 20, color);
         Raylib.DrawRectangleRec(new Rectangle(c.X - 0.5f * u, c.Y - 0.22f * u, 0.18f * u, 0.2f * u), color);
         Raylib.DrawRectangleRec(new Rectangle(c.X + 0.32f * u, c.Y - 0.22f * u, 0.18f * u, 0.2f * u), color);
         Raylib.DrawRectangleRounded(new Rectangle(c.X - 0.7f * u, c.Y - 0.05f * u, 1.4f * u, 0.95f * u), 0.25f, 6, color);
-        Raylib.DrawCircleV(c + new Vector2(0, 0.32f * u), 0.15f * u, dark);
+        Circle(c + new Vector2(0, 0.32f * u), 0.15f * u, dark);
         Raylib.DrawRectangleRec(new Rectangle(c.X - 0.06f * u, c.Y + 0.35f * u, 0.12f * u, 0.3f * u), dark);
     }
 
     private static void Coin(Vector2 c, float u, Color color, Color dark)
     {
-        Raylib.DrawCircleV(c, 0.85f * u, dark);
-        Raylib.DrawCircleV(c, 0.72f * u, color);
-        Raylib.DrawRing(c, 0.5f * u, 0.58f * u, 0f, 360f, 28, dark);
+        Circle(c, 0.85f * u, dark);
+        Circle(c, 0.72f * u, color);
+        Ring(c, 0.5f * u, 0.58f * u, 0f, 360f, 28, dark);
         // A raised bar in the middle, as a stamped face.
         Raylib.DrawRectangleRounded(new Rectangle(c.X - 0.1f * u, c.Y - 0.32f * u, 0.2f * u, 0.64f * u), 0.6f, 4, dark);
     }
@@ -93,8 +93,8 @@ internal static class IconPainter
     private static void Heart(Vector2 c, float u, Color color)
     {
         float r = 0.42f * u;
-        Raylib.DrawCircleV(c + new Vector2(-0.38f * u, -0.25f * u), r, color);
-        Raylib.DrawCircleV(c + new Vector2(0.38f * u, -0.25f * u), r, color);
+        Circle(c + new Vector2(-0.38f * u, -0.25f * u), r, color);
+        Circle(c + new Vector2(0.38f * u, -0.25f * u), r, color);
         Triangle(c + new Vector2(-0.79f * u, -0.12f * u), c + new Vector2(0.79f * u, -0.12f * u), c + new Vector2(0, 0.82f * u), color);
         Raylib.DrawRectangleRec(new Rectangle(c.X - 0.4f * u, c.Y - 0.3f * u, 0.8f * u, 0.3f * u), color);
     }
@@ -103,7 +103,7 @@ internal static class IconPainter
     {
         Vector2 belly = c + new Vector2(0, 0.25f * u);
         float r = 0.55f * u;
-        Raylib.DrawCircleV(belly, r, color);
+        Circle(belly, r, color);
         // The sides of the tip touch the circle, so the outline has no kink.
         Vector2 tip = c + new Vector2(0, -0.9f * u);
         float d = (belly - tip).Length();
@@ -113,7 +113,7 @@ internal static class IconPainter
         var right = tip + new Vector2(MathF.Sin(a), MathF.Cos(a)) * t;
         Triangle(tip, left, right, color);
         Triangle(left, right, belly, color);
-        Raylib.DrawCircleV(belly + new Vector2(-0.22f * u, 0.05f * u), 0.12f * u, new Color(255, 255, 255, 110));
+        Circle(belly + new Vector2(-0.22f * u, 0.05f * u), 0.12f * u, new Color(255, 255, 255, 110));
     }
 
     private static void Saddle(Vector2 c, float u, Color color, Color dark)
@@ -121,13 +121,13 @@ internal static class IconPainter
         // Side view: a flap hanging from a shallow, thick seat, the cantle rising at the back (left)
         // and the pommel at the front, a stirrup below.
         Raylib.DrawRectangleRounded(new Rectangle(c.X - 0.38f * u, c.Y - 0.1f * u, 0.76f * u, 0.6f * u), 0.4f, 6, dark);
-        Raylib.DrawRing(c + new Vector2(0, -1.35f * u), 1.0f * u, 1.4f * u, 52f, 128f, 24, color);
+        Ring(c + new Vector2(0, -1.35f * u), 1.0f * u, 1.4f * u, 52f, 128f, 24, color);
         RotatedRect(c + new Vector2(-0.72f, -0.42f) * u, new Vector2(0.26f, 0.62f) * u, 0.45f, color);
-        Raylib.DrawCircleV(c + new Vector2(-0.85f, -0.7f) * u, 0.16f * u, color);
+        Circle(c + new Vector2(-0.85f, -0.7f) * u, 0.16f * u, color);
         RotatedRect(c + new Vector2(0.74f, -0.38f) * u, new Vector2(0.2f, 0.42f) * u, -0.35f, color);
-        Raylib.DrawCircleV(c + new Vector2(0.8f, -0.58f) * u, 0.13f * u, color);
+        Circle(c + new Vector2(0.8f, -0.58f) * u, 0.13f * u, color);
         Raylib.DrawRectangleRec(new Rectangle(c.X - 0.04f * u, c.Y + 0.45f * u, 0.08f * u, 0.2f * u), dark);
-        Raylib.DrawRing(c + new Vector2(0, 0.76f * u), 0.09f * u, 0.19f * u, 0f, 360f, 16, dark);
+        Ring(c + new Vector2(0, 0.76f * u), 0.09f * u, 0.19f * u, 0f, 360f, 16, dark);
     }
 
     private static void Horse(Vector2 c, float u, Color color, Color dark)
@@ -135,11 +135,11 @@ internal static class IconPainter
         // A head in profile facing left: neck, skull, muzzle, ear and mane.
         Quad(c + new Vector2(0.05f, -0.35f) * u, c + new Vector2(0.55f, -0.5f) * u, c + new Vector2(0.75f, 0.85f) * u, c + new Vector2(-0.05f, 0.85f) * u, color);
         RotatedRect(c + new Vector2(-0.2f, -0.25f) * u, new Vector2(0.95f, 0.5f) * u, 0.55f, color);
-        Raylib.DrawCircleV(c + new Vector2(-0.58f, 0.05f) * u, 0.26f * u, color);
+        Circle(c + new Vector2(-0.58f, 0.05f) * u, 0.26f * u, color);
         Triangle(c + new Vector2(0.2f, -0.55f) * u, c + new Vector2(0.42f, -0.6f) * u, c + new Vector2(0.35f, -0.92f) * u, color);
         Quad(c + new Vector2(0.45f, -0.55f) * u, c + new Vector2(0.62f, -0.5f) * u, c + new Vector2(0.82f, 0.85f) * u, c + new Vector2(0.68f, 0.85f) * u, dark);
-        Raylib.DrawCircleV(c + new Vector2(-0.1f, -0.35f) * u, 0.07f * u, dark);
-        Raylib.DrawCircleV(c + new Vector2(-0.7f, 0.1f) * u, 0.05f * u, dark);
+        Circle(c + new Vector2(-0.1f, -0.35f) * u, 0.07f * u, dark);
+        Circle(c + new Vector2(-0.7f, 0.1f) * u, 0.05f * u, dark);
     }
 
     private static void Home(Vector2 c, float u, Color color, Color dark)
@@ -178,7 +178,7 @@ internal static class IconPainter
             Quad(new Vector2(x0, c.Y + top + (i % 2 == 0 ? skew : 0)), new Vector2(x0 + w, c.Y + top + lift),
                  new Vector2(x0 + w, c.Y + bottom + lift - skew), new Vector2(x0, c.Y + bottom - lift), i == 1 ? dark : color);
         }
-        Raylib.DrawCircleV(c + new Vector2(0.55f * u, -0.1f * u), 0.12f * u, new Color(230, 70, 60, (int)color.A));
+        Circle(c + new Vector2(0.55f * u, -0.1f * u), 0.12f * u, new Color(230, 70, 60, (int)color.A));
     }
 
     private static void Sound(Vector2 c, float u, Color color)
@@ -186,8 +186,8 @@ internal static class IconPainter
         Raylib.DrawRectangleRec(new Rectangle(c.X - 0.8f * u, c.Y - 0.25f * u, 0.35f * u, 0.5f * u), color);
         Triangle(c + new Vector2(-0.5f, -0.25f) * u, c + new Vector2(0.05f, -0.7f) * u, c + new Vector2(0.05f, 0.7f) * u, color);
         Triangle(c + new Vector2(-0.5f, -0.25f) * u, c + new Vector2(0.05f, 0.7f) * u, c + new Vector2(-0.5f, 0.25f) * u, color);
-        Raylib.DrawRing(c + new Vector2(0.05f * u, 0), 0.3f * u, 0.42f * u, -45f, 45f, 12, color);
-        Raylib.DrawRing(c + new Vector2(0.05f * u, 0), 0.58f * u, 0.7f * u, -50f, 50f, 16, color);
+        Ring(c + new Vector2(0.05f * u, 0), 0.3f * u, 0.42f * u, -45f, 45f, 12, color);
+        Ring(c + new Vector2(0.05f * u, 0), 0.58f * u, 0.7f * u, -50f, 50f, 16, color);
     }
 
     private static void Music(Vector2 c, float u, Color color)
@@ -203,9 +203,9 @@ internal static class IconPainter
     private static void Food(Vector2 c, float u, Color color, Color dark)
     {
         // An apple: a round fruit with a dimple at the top, a stalk and a leaf.
-        Raylib.DrawCircleV(c + new Vector2(-0.17f, 0.12f) * u, 0.62f * u, color);
-        Raylib.DrawCircleV(c + new Vector2(0.17f, 0.12f) * u, 0.62f * u, color);
-        Raylib.DrawCircleV(c + new Vector2(0f, 0.3f) * u, 0.6f * u, color);
+        Circle(c + new Vector2(-0.17f, 0.12f) * u, 0.62f * u, color);
+        Circle(c + new Vector2(0.17f, 0.12f) * u, 0.62f * u, color);
+        Circle(c + new Vector2(0f, 0.3f) * u, 0.6f * u, color);
         Raylib.DrawRectangleRec(new Rectangle(c.X - 0.05f * u, c.Y - 0.78f * u, 0.1f * u, 0.42f * u), dark);
         RotatedRect(c + new Vector2(0.24f, -0.6f) * u, new Vector2(0.38f, 0.17f) * u, -0.5f, dark);
     }

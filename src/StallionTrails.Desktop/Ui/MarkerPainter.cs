@@ -17,8 +17,8 @@ internal static class MarkerPainter
     /// <summary>A round badge of <paramref name="color"/> with a dark rim and, in white, its <paramref name="glyph"/>.</summary>
     public static void Marker(Rgba color, MarkerGlyph glyph, Vector2 at, float r)
     {
-        Raylib.DrawCircleV(at, r + 1.5f, Rim);
-        Raylib.DrawCircleV(at, r, new Color(color.R, color.G, color.B, color.A));
+        Circle(at, r + 1.5f, Rim);
+        Circle(at, r, new Color(color.R, color.G, color.B, color.A));
         string? icon = glyph switch
         {
             MarkerGlyph.Home => "home",
@@ -50,8 +50,8 @@ internal static class MarkerPainter
     {
         float grow = 1f + 0.25f * MathF.Sin(phase * MathF.Tau);
         float outer = r * 1.9f * grow, width = MathF.Max(2f, r * 0.45f);
-        Raylib.DrawRing(at, outer - width - 1.5f, outer + 1.5f, 0f, 360f, 36, Rim);
-        Raylib.DrawRing(at, outer - width, outer, 0f, 360f, 36, GoalColor);
+        Ring(at, outer - width - 1.5f, outer + 1.5f, 0f, 360f, 36, Rim);
+        Ring(at, outer - width, outer, 0f, 360f, 36, GoalColor);
     }
 
     /// <summary>A legend swatch named "marker-…", drawn in the square that fits <paramref name="box"/>.</summary>
