@@ -37,14 +37,12 @@ internal static partial class RenderedLevels
     {
         var args = new List<string> { "--fps", "0", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats" };
         if (level is int l) { args.Add("--level"); args.Add(l.ToString(CultureInfo.InvariantCulture)); }
-        Scene(o, exe, data, name, args.ToArray());
+        Measure(o, exe, data, frames, name, args.ToArray());
     }
 
-    private static void Scene(TextWriter o, string exe, string data, string name, params string[] args)
+    /// <summary>One run of the game with <paramref name="args"/>; the yardstick next to it draws <paramref name="frames"/> frames.</summary>
+    private static void Measure(TextWriter o, string exe, string data, int frames, string name, params string[] args)
     {
-        int frames = 300;
-        for (int i = 0; i + 1 < args.Length; i++)
-            if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
         (_, string output, int status) = GameProcess.Run(exe, data, args);
         // A busy X server now and then refuses a new client; one more try says more than a gap in the table.
         if (status != 0 && output.Contains("Failed to open display", StringComparison.Ordinal))
@@ -87,7 +85,7 @@ internal static partial class RenderedLevels
             o.WriteLine($"{name,-24} (the ride could not be recorded: {FirstLine(recorded)})");
             return;
         }
-        Scene(o, exe, Fresh(data, $"replay-{level}"), name, "--fps", "0", "--stats", "--replay", record);
+        Measure(o, exe, Fresh(data, $"replay-{level}"), frames, name, "--fps", "0", "--stats", "--replay", record);
     }
 
     /// <summary>Frames the game's report leaves out at the start of a run of no given length (a replay); a ride is recorded this much longer.</summary>

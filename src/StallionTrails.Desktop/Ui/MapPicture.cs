@@ -101,8 +101,8 @@ internal static class MapPicture
         var rowLine = new bool[res];
         for (int i = 0; i < res; i++)
         {
-            columnLine[i] = OnGrid(c.World(i, 0).X - c.Origin.X, c.Metres);
-            rowLine[i] = OnGrid(c.World(0, i).Z - c.Origin.Z, c.Metres);
+            columnLine[i] = OnGrid(xs[i] - c.Origin.X, c.Metres);
+            rowLine[i] = OnGrid(zs[i] - c.Origin.Z, c.Metres);
         }
 
         for (int v = 0; v < res; v++)

@@ -288,9 +288,15 @@ public sealed class NavigationWorld
         var grid = new NavGrid(minX, minZ, cs, w, h, open);
         float maxSlopeCos = MathF.Cos(Math.Clamp(MaxSlope, 0f, 90f) * Rotations.Deg2Rad);
         Array.Fill(grid.GroundY, float.NaN);
-        if (open) Array.Fill(grid.Walkable, true);
-        else SampleGround(grid);
-        if (!open) MarkSteepCells(grid, maxSlopeCos);
+        if (open)
+        {
+            Array.Fill(grid.Walkable, true);
+        }
+        else
+        {
+            SampleGround(grid);
+            MarkSteepCells(grid, maxSlopeCos);
+        }
 
         // Keep clear by at least half a cell's diagonal, so straight lines between walkable cells never touch a shape.
         float clearance = MathF.Max(AgentRadius, cs * 0.7072f);

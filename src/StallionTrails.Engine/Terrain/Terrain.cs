@@ -67,17 +67,7 @@ public sealed class Terrain : Component
             int z0 = (int)lz;
             float fz = lz - z0;
             Span<float> row = heights.Slice(j * nx, nx);
-            for (int i = 0; i < nx; i++)
-            {
-                int at = z0 * res + column[i];
-                float fx = along[i];
-                float h00 = h[at], h10 = h[at + 1], h01 = h[at + res], h11 = h[at + res + 1];
-                // As in SampleHeight: two triangles per cell, split along the x = z diagonal.
-                float y = fx >= fz
-                    ? h00 + (h10 - h00) * fx + (h11 - h10) * fz
-                    : h00 + (h11 - h01) * fx + (h01 - h00) * fz;
-                row[i] = origin.Y + y;
-            }
+            for (int i = 0; i < nx; i++) row[i] = origin.Y + InCell(h, z0 * res + column[i], res, along[i], fz);
         }
     }
 
@@ -103,15 +93,20 @@ public sealed class Terrain : Component
         // Clamped so, and with NaN turning into 0, the cell's corners are all inside the grid: read them directly.
         int x0 = (int)lx, z0 = (int)lz;
         float fx = lx - x0, fz = lz - z0;
-        float[] heights = _heights;
-        int at = z0 * res + x0;
-        float h00 = heights[at], h10 = heights[at + 1];
-        float h01 = heights[at + res], h11 = heights[at + res + 1];
-        // Two triangles per cell, split along the x = z diagonal, matching the rendered mesh.
-        float h = fx >= fz
+        return origin.Y + InCell(_heights, z0 * res + x0, res, fx, fz);
+    }
+
+    /// <summary>
+    /// The height at (<paramref name="fx"/>, <paramref name="fz"/>) inside the cell whose first sample is at
+    /// <paramref name="at"/>: two triangles per cell, split along the x = z diagonal, matching the rendered mesh.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float InCell(float[] h, int at, int res, float fx, float fz)
+    {
+        float h00 = h[at], h10 = h[at + 1], h01 = h[at + res], h11 = h[at + res + 1];
+        return fx >= fz
             ? h00 + (h10 - h00) * fx + (h11 - h10) * fz
             : h00 + (h11 - h01) * fx + (h01 - h00) * fz;
-        return origin.Y + h;
     }
 
     /// <summary>
