@@ -20,6 +20,7 @@ internal static class Program
         "       StallionTrails.Bench level LEVEL FRAMES\n" +
         "       StallionTrails.Bench ads [N]\n" +
         "       StallionTrails.Bench fights [N]\n" +
+        "       StallionTrails.Bench crowd [N]\n" +
         "       StallionTrails.Bench micro [BenchmarkDotNet options]";
 
     private static int Main(string[] args)
@@ -50,6 +51,9 @@ internal static class Program
                 return 0;
             case "fights":
                 CreatureFights.Run(Console.Out, rest.Length > 0 && int.TryParse(rest[0], out int cf) && cf > 0 ? cf : 3000);
+                return 0;
+            case "crowd":
+                CrowdBenchmark.Run(Console.Out, rest.Length > 0 && int.TryParse(rest[0], out int wf) && wf > 0 ? wf : 3000);
                 return 0;
             case "ads":
                 AdsIdleBenchmark.Run(Console.Out, rest.Length > 0 && int.TryParse(rest[0], out int af) && af > 0 ? af : 3000);

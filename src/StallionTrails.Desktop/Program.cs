@@ -10,8 +10,9 @@ internal static class Program
         ParseResult parsed = CommandLine.Parse(args);
         if (!parsed.ShouldRun) return parsed.Report(Console.Out, Console.Error);
         LaunchOptions options = parsed.Options!;
+        using StartupProfile? startup = StartupProfile.Begin(options);
         return options.Headless
-            ? HeadlessRunner.Run(options, Console.Out, Console.Error)
-            : WindowRunner.Run(options, Console.Out, Console.Error);
+            ? HeadlessRunner.Run(options, Console.Out, Console.Error, startup)
+            : WindowRunner.Run(options, Console.Out, Console.Error, startup);
     }
 }

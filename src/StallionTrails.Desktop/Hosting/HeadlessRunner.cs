@@ -17,7 +17,8 @@ internal static class HeadlessRunner
     /// <summary>Run time after which an autopilot run stops, whatever the pilot is at.</summary>
     public const float MaxPilotSeconds = 3 * 3600f;
 
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    /// <param name="startup">Told when the first frame is out (see <see cref="StartupProfile"/>).</param>
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, StartupProfile? startup = null)
     {
         using RunDriver? driver = RunDriver.Create(options, stdout, stderr);
         if (driver is null) return ParseResult.UsageErrorStatus;
@@ -54,8 +55,13 @@ internal static class HeadlessRunner
             // or when and how a replay's recorded run closed it.
             driver.Frame(host.FrameTime, AdPress.None, banner: -1);
             stats?.EndFrame();
-            // The code compiles in the background once the first frame is out (see GameSession.WarmUpCode).
-            if (i == 0) GameSession.WarmUpCode();
+            // The code compiles in the background once the first frame is out (see GameSession.WarmUpCode), which
+            // the start's recording must not list.
+            if (i == 0)
+            {
+                startup?.End();
+                GameSession.WarmUpCode();
+            }
             if (driver.Over) break;
         }
 

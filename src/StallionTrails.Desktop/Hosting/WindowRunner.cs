@@ -24,7 +24,8 @@ internal static class WindowRunner
     public const int Height = 720;
     public const string Title = "Stallion Trails";
 
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    /// <param name="startup">Told when the first frame is out (see <see cref="StartupProfile"/>).</param>
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, StartupProfile? startup = null)
     {
         using RunDriver? driver = RunDriver.Create(options, stdout, stderr);
         if (driver is null) return ParseResult.UsageErrorStatus;
@@ -78,7 +79,7 @@ internal static class WindowRunner
             foreach (string line in early) session.World.Log.Warning(line);
             var ads = new AdHost(session.World);
             driver.Attach(session.World, ads);
-            status = Loop(session, ads, options, driver, stdout, stderr);
+            status = Loop(session, ads, options, driver, stdout, stderr, startup);
             int driven = driver.Finish();
             if (status == 0) status = driven;
         }
@@ -90,7 +91,8 @@ internal static class WindowRunner
         return status;
     }
 
-    private static int Loop(GameSession session, AdHost ads, LaunchOptions options, RunDriver driver, TextWriter stdout, TextWriter stderr)
+    private static int Loop(GameSession session, AdHost ads, LaunchOptions options, RunDriver driver, TextWriter stdout, TextWriter stderr,
+        StartupProfile? startup)
     {
         World world = session.World;
         using var renderer = new WorldRenderer();
@@ -187,6 +189,7 @@ internal static class WindowRunner
             // Work stops before the swap, which also waits for the target frame rate; the interval has it all.
             stats?.EndFrame();
             Raylib.EndDrawing();
+            if (frame == 1) startup?.End();
 
             if (shotTaken || driver.Over) break;
         }

@@ -1,0 +1,166 @@
+using System.Reflection;
+using System.Runtime;
+using StallionTrails.AdNetworks;
+using StallionTrails.Content;
+using StallionTrails.Desktop.Cli;
+using StallionTrails.Engine;
+using StallionTrails.Game;
+
+namespace StallionTrails.Desktop.Hosting;
+
+/// <summary>
+/// The start of a run, compiled ahead on another core from what the last start of the same kind compiled: the
+/// runtime's multicore JIT (<see cref="ProfileOptimization"/>) replays that list in the background while the main
+/// thread starts, which otherwise compiles about a thousand methods itself before the first frame (into a story
+/// level, headless: 0.49 s to 0.35 s). The list is recorded until the first frame is out and kept in the user's
+/// cache folder (<c>$XDG_CACHE_HOME/stallion-trails/startup</c>, else <c>~/.cache/...</c>), one file per kind of
+/// start (headless or window; menu, story level or test fixture) and build (the game's assemblies' ids).
+/// <para>
+/// The runtime reads and rewrites the same file, and two games starting at once must not write one file together:
+/// a run takes the file under a name of its own (a rename, so at most one run plays each recording back), records
+/// into it and puts it back by renaming once the recording is written. A missing, stale or damaged file only costs
+/// the background work (the runtime checks each assembly's id and skips what no longer matches); a cache folder
+/// that cannot be written leaves the start as it was.
+/// </para>
+/// </summary>
+internal sealed class StartupProfile : IDisposable
+{
+    private const string Extension = ".jit";
+    private const string PartExtension = ".part";
+
+    /// <summary>Other builds' files untouched this long are removed; a crashed run's part after an hour.</summary>
+    private static readonly TimeSpan StaleBuild = TimeSpan.FromDays(7), StalePart = TimeSpan.FromHours(1);
+
+    /// <summary>How long the end of a run waits for the recording to be written and put in place.</summary>
+    private static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(2);
+
+    private readonly string _folder, _file, _part;
+    private Thread? _writer;
+    private int _ended;
+
+    private StartupProfile(string folder, string file, string part)
+    {
+        _folder = folder;
+        _file = file;
+        _part = part;
+    }
+
+    /// <summary>The kind of start: what the main thread compiles before the first frame differs between them.</summary>
+    public static string Kind(LaunchOptions options) =>
+        (options.Headless ? "headless-" : "window-") + (options.Fixture ? "fixture" : options.StartLevel is null ? "menu" : "story");
+
+    /// <summary>
+    /// Starts the background compiling from the last recording of this kind of start and records this one; null when
+    /// there is no cache folder to keep it in.
+    /// </summary>
+    public static StartupProfile? Begin(LaunchOptions options)
+    {
+        string? cache = CacheFolder();
+        if (cache is null) return null;
+        string folder = Path.Combine(cache, DataFolder.AppFolderName, "startup");
+        string name = $"{Kind(options)}-{BuildId()}";
+        var profile = new StartupProfile(folder, Path.Combine(folder, name + Extension),
+            Path.Combine(folder, $"{name}.{Environment.ProcessId}{PartExtension}"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.Delete(profile._part); // a name of a run long gone (process ids come round again)
+            try
+            {
+                File.Move(profile._file, profile._part);
+                // The runtime writes the recording through this name: never through a link somebody put there.
+                if (new FileInfo(profile._part).LinkTarget is not null) File.Delete(profile._part);
+            }
+            catch (FileNotFoundException)
+            {
+                // The first start of its kind, or another run holds the recording: this one only records.
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+        ProfileOptimization.SetProfileRoot(folder);
+        ProfileOptimization.StartProfile(Path.GetFileName(profile._part));
+        return profile;
+    }
+
+    /// <summary>
+    /// The first frame is out: stops the recording and puts it in place, on a thread of its own (writing it takes
+    /// about 10 ms). Once a run; later calls do nothing.
+    /// </summary>
+    public void End()
+    {
+        if (Interlocked.Exchange(ref _ended, 1) != 0) return;
+        _writer = new Thread(() => Write(keep: true)) { IsBackground = true, Name = "start-up profile" };
+        _writer.Start();
+    }
+
+    /// <summary>The end of the run: waits for the recording; a run that never showed a frame keeps none.</summary>
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _ended, 1) == 0) Write(keep: false);
+        _writer?.Join(WriteWait);
+    }
+
+#pragma warning disable CA1031 // The cache only ever speeds up a start; nothing about it may stop one.
+    private void Write(bool keep)
+    {
+        try
+        {
+            // An empty name stops the recording and writes it (the runtime's documented way to end a profile).
+            ProfileOptimization.StartProfile(null);
+            if (keep && File.Exists(_part)) File.Move(_part, _file, overwrite: true);
+            else File.Delete(_part);
+            RemoveStale();
+        }
+        catch (Exception)
+        {
+            // Without the file the next start compiles on its own main thread, as without a cache.
+        }
+    }
+
+    /// <summary>Removes other builds' recordings nobody has started for a week, and parts of runs that crashed.</summary>
+    private void RemoveStale()
+    {
+        DateTime now = DateTime.UtcNow;
+        foreach (string path in Directory.EnumerateFiles(_folder))
+        {
+            if (path == _file) continue;
+            bool part = path.EndsWith(PartExtension, StringComparison.Ordinal);
+            if (!part && !path.EndsWith(Extension, StringComparison.Ordinal)) continue;
+            if (now - File.GetLastWriteTimeUtc(path) > (part ? StalePart : StaleBuild)) File.Delete(path);
+        }
+    }
+#pragma warning restore CA1031
+
+    /// <summary><c>$XDG_CACHE_HOME</c> when it is an absolute path (a relative one is to be ignored), else <c>~/.cache</c>.</summary>
+    private static string? CacheFolder()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return xdg;
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        return string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home) ? null : Path.Combine(home, ".cache");
+    }
+
+    /// <summary>
+    /// The build: the ids of the game's own assemblies, which a deterministic build changes with their code. A
+    /// 64-bit FNV-1a of them, cheap at start (unlike the replay version's SHA-256, whose native library takes
+    /// milliseconds to load); it only has to tell the builds on one machine apart.
+    /// </summary>
+    private static string BuildId()
+    {
+        ulong hash = 14695981039346656037UL;
+        Span<byte> id = stackalloc byte[16];
+        foreach (Assembly a in new[]
+                 {
+                     typeof(StartupProfile).Assembly, typeof(World).Assembly, typeof(GameStatics).Assembly,
+                     typeof(AdNetworkHub).Assembly, typeof(GameBootstrap).Assembly,
+                 })
+        {
+            a.ManifestModule.ModuleVersionId.TryWriteBytes(id);
+            foreach (byte b in id) hash = (hash ^ b) * 1099511628211UL;
+        }
+        return hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

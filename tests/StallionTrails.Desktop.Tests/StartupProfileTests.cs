@@ -1,0 +1,85 @@
+namespace StallionTrails.Desktop.Tests;
+
+/// <summary>The start-up compile lists the game keeps in the user's cache folder, run through the built program.</summary>
+public class StartupProfileTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    [Fact]
+    public void Each_kind_of_start_keeps_one_list_which_the_next_start_of_its_kind_replaces_and_old_files_go()
+    {
+        string dir = BuiltProgram.TempDir();
+        string folder = Path.Combine(dir, "cache", "stallion-trails", "startup");
+        Directory.CreateDirectory(folder);
+        // What runs long gone left: a crashed run's part, another build's list nobody started for a week, a fresh
+        // one of another build, and a file that is none of the game's.
+        string oldPart = Touch(folder, "headless-menu-0000000000000000.123.part", TimeSpan.FromHours(2));
+        string oldBuild = Touch(folder, "window-menu-0000000000000000.jit", TimeSpan.FromDays(8));
+        string recentBuild = Touch(folder, "window-menu-1111111111111111.jit", TimeSpan.FromDays(1));
+        string foreign = Touch(folder, "notes.txt", TimeSpan.FromDays(30));
+
+        Run(dir, "--headless", "--frames", "1");
+        string menu = Assert.Single(Lists(folder), f => Path.GetFileName(f).StartsWith("headless-menu-", StringComparison.Ordinal));
+        Assert.Matches(@"^headless-menu-[0-9a-f]{16}\.jit$", Path.GetFileName(menu));
+        Assert.True(new FileInfo(menu).Length > 0);
+        Assert.False(File.Exists(oldPart));
+        Assert.False(File.Exists(oldBuild));
+        Assert.True(File.Exists(recentBuild));
+        Assert.True(File.Exists(foreign));
+
+        File.SetLastWriteTimeUtc(menu, DateTime.UtcNow - TimeSpan.FromHours(1));
+        Run(dir, "--headless", "--frames", "1");
+        Run(dir, "--headless", "--level", "0", "--frames", "1");
+
+        string[] lists = Lists(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+        string id = Path.GetFileName(menu)["headless-menu-".Length..^".jit".Length];
+        Assert.Equal(new[] { $"headless-menu-{id}.jit", $"headless-story-{id}.jit", Path.GetFileName(recentBuild) }, lists);
+        Assert.True(DateTime.UtcNow - File.GetLastWriteTimeUtc(menu) < TimeSpan.FromMinutes(30), "the second start did not rewrite the list");
+        Assert.Empty(Directory.GetFiles(folder, "*.part"));
+    }
+
+    [Fact]
+    public void A_link_at_the_list_is_not_written_through_and_a_cache_folder_that_cannot_be_made_changes_nothing()
+    {
+        string dir = BuiltProgram.TempDir();
+        string folder = Path.Combine(dir, "cache", "stallion-trails", "startup");
+        Run(dir, "--headless", "--frames", "1");
+        string list = Assert.Single(Lists(folder));
+        string victim = Path.Combine(dir, "victim.txt");
+        File.WriteAllText(victim, "someone else's file");
+        File.Delete(list);
+        File.CreateSymbolicLink(list, victim);
+
+        Run(dir, "--headless", "--frames", "1");
+
+        Assert.Equal("someone else's file", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(list).LinkTarget);
+        Assert.True(new FileInfo(list).Length > 0);
+
+        // The cache folder's place is taken by a file: the game runs as it would without the lists.
+        string blocked = Path.Combine(dir, "blocked");
+        File.WriteAllText(blocked, "a file");
+        BuiltProgram.Outcome run = BuiltProgram.Run(Timeout, new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = blocked },
+            "--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "data2"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.Equal("", run.Stderr);
+        Assert.Equal("a file", File.ReadAllText(blocked));
+    }
+
+    private static void Run(string dir, params string[] args)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") };
+        BuiltProgram.Outcome run = BuiltProgram.Run(Timeout, env, [.. args, "--data-dir", Path.Combine(dir, "data")]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+    }
+
+    private static string[] Lists(string folder) => Directory.GetFiles(folder, "*.jit");
+
+    private static string Touch(string folder, string name, TimeSpan age)
+    {
+        string path = Path.Combine(folder, name);
+        File.WriteAllText(path, "old");
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow - age);
+        return path;
+    }
+}
