@@ -6,14 +6,17 @@ public class StartupProfileTests
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
     [Fact]
-    public void Each_kind_of_start_keeps_one_list_which_the_next_start_of_its_kind_replaces_and_old_files_go()
+    public void The_first_start_of_each_kind_records_one_list_that_later_starts_play_back_and_old_files_go()
     {
         string dir = BuiltProgram.TempDir();
         string folder = Path.Combine(dir, "cache", "stallion-trails", "startup");
         Directory.CreateDirectory(folder);
-        // What runs long gone left: a crashed run's part, another build's list nobody started for a week, a fresh
-        // one of another build, and a file that is none of the game's.
+        // What runs long gone left: a crashed recording start's part and a crashed playing start's folder, another
+        // build's list nobody started for a week, a fresh one of another build, and a file that is none of the game's.
         string oldPart = Touch(folder, "headless-menu-0000000000000000.123.part", TimeSpan.FromHours(2));
+        string oldPartFolder = Path.Combine(folder, "window-menu-0000000000000000.456.part");
+        Directory.CreateDirectory(oldPartFolder);
+        Directory.SetLastWriteTimeUtc(oldPartFolder, DateTime.UtcNow - TimeSpan.FromHours(2));
         string oldBuild = Touch(folder, "window-menu-0000000000000000.jit", TimeSpan.FromDays(8));
         string recentBuild = Touch(folder, "window-menu-1111111111111111.jit", TimeSpan.FromDays(1));
         string foreign = Touch(folder, "notes.txt", TimeSpan.FromDays(30));
@@ -23,19 +26,23 @@ public class StartupProfileTests
         Assert.Matches(@"^headless-menu-[0-9a-f]{16}\.jit$", Path.GetFileName(menu));
         Assert.True(new FileInfo(menu).Length > 0);
         Assert.False(File.Exists(oldPart));
+        Assert.False(Directory.Exists(oldPartFolder));
         Assert.False(File.Exists(oldBuild));
         Assert.True(File.Exists(recentBuild));
         Assert.True(File.Exists(foreign));
 
+        byte[] recorded = File.ReadAllBytes(menu);
         File.SetLastWriteTimeUtc(menu, DateTime.UtcNow - TimeSpan.FromHours(1));
         Run(dir, "--headless", "--frames", "1");
+        // Played back, not recorded again, and marked as in use.
+        Assert.Equal(recorded, File.ReadAllBytes(menu));
+        Assert.True(DateTime.UtcNow - File.GetLastWriteTimeUtc(menu) < TimeSpan.FromMinutes(30), "the second start did not mark the list in use");
         Run(dir, "--headless", "--level", "0", "--frames", "1");
 
         string[] lists = Lists(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
         string id = Path.GetFileName(menu)["headless-menu-".Length..^".jit".Length];
         Assert.Equal(new[] { $"headless-menu-{id}.jit", $"headless-story-{id}.jit", Path.GetFileName(recentBuild) }, lists);
-        Assert.True(DateTime.UtcNow - File.GetLastWriteTimeUtc(menu) < TimeSpan.FromMinutes(30), "the second start did not rewrite the list");
-        Assert.Empty(Directory.GetFiles(folder, "*.part"));
+        Assert.Empty(Directory.GetFileSystemEntries(folder, "*.part"));
     }
 
     [Fact]

@@ -9,18 +9,22 @@ using StallionTrails.Game;
 namespace StallionTrails.Desktop.Hosting;
 
 /// <summary>
-/// The start of a run, compiled ahead on another core from what the last start of the same kind compiled: the
+/// The start of a run, compiled ahead on another core from what the first start of the same kind compiled: the
 /// runtime's multicore JIT (<see cref="ProfileOptimization"/>) replays that list in the background while the main
 /// thread starts, which otherwise compiles about a thousand methods itself before the first frame (into a story
-/// level, headless: 0.49 s to 0.35 s). The list is recorded until the first frame is out and kept in the user's
-/// cache folder (<c>$XDG_CACHE_HOME/stallion-trails/startup</c>, else <c>~/.cache/...</c>), one file per kind of
-/// start (headless or window; menu, story level or test fixture) and build (the game's assemblies' ids).
+/// level, headless: 0.40 s to 0.31 s). The list is kept in the user's cache folder
+/// (<c>$XDG_CACHE_HOME/stallion-trails/startup</c>, else <c>~/.cache/...</c>), one file per kind of start (headless
+/// or window; menu, story level or test fixture) and build (the game's assemblies' ids): a build starts the same
+/// way every time, so the first start of each kind records the list up to its first frame and later ones only play
+/// it back.
 /// <para>
-/// The runtime reads and rewrites the same file, and two games starting at once must not write one file together:
-/// a run takes the file under a name of its own (a rename, so at most one run plays each recording back), records
-/// into it and puts it back by renaming once the recording is written. A missing, stale or damaged file only costs
-/// the background work (the runtime checks each assembly's id and skips what no longer matches); a cache folder
-/// that cannot be written leaves the start as it was.
+/// The runtime reads and rewrites the same file, and two games starting at once must not write one file together.
+/// A start that records does so under a name of its own and puts the list in place by renaming once it is written.
+/// A start that plays takes the list under its own name for the runtime to read (at once, whole), gives it back and
+/// leaves a folder at its own name, so the runtime's write at the end fails at the open and costs nothing (writing
+/// a list takes about 8 ms, during which the runtime holds up every compile on the main thread). A missing, stale
+/// or damaged file only costs the background work (the runtime checks each assembly's id and every record); a cache
+/// folder that cannot be written leaves the start as it was.
 /// </para>
 /// </summary>
 internal sealed class StartupProfile : IDisposable
@@ -35,6 +39,7 @@ internal sealed class StartupProfile : IDisposable
     private static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(2);
 
     private readonly string _folder, _file, _part;
+    private bool _playing;
     private Thread? _writer;
     private int _ended;
 
@@ -45,13 +50,16 @@ internal sealed class StartupProfile : IDisposable
         _part = part;
     }
 
+    /// <summary>Whether this start plays an earlier start's list back (and records none of its own).</summary>
+    public bool Playing => _playing;
+
     /// <summary>The kind of start: what the main thread compiles before the first frame differs between them.</summary>
     public static string Kind(LaunchOptions options) =>
         (options.Headless ? "headless-" : "window-") + (options.Fixture ? "fixture" : options.StartLevel is null ? "menu" : "story");
 
     /// <summary>
-    /// Starts the background compiling from the last recording of this kind of start and records this one; null when
-    /// there is no cache folder to keep it in.
+    /// Starts the background compiling from this kind of start's list, or records the list when there is none yet;
+    /// null when there is no cache folder to keep it in.
     /// </summary>
     public static StartupProfile? Begin(LaunchOptions options)
     {
@@ -61,19 +69,21 @@ internal sealed class StartupProfile : IDisposable
         string name = $"{Kind(options)}-{BuildId()}";
         var profile = new StartupProfile(folder, Path.Combine(folder, name + Extension),
             Path.Combine(folder, $"{name}.{Environment.ProcessId}{PartExtension}"));
+        bool taken = false;
         try
         {
             Directory.CreateDirectory(folder);
-            File.Delete(profile._part); // a name of a run long gone (process ids come round again)
+            Clear(profile._part); // a name of a run long gone (process ids come round again)
             try
             {
                 File.Move(profile._file, profile._part);
-                // The runtime writes the recording through this name: never through a link somebody put there.
+                // The runtime would write through this name: never through a link somebody put there.
                 if (new FileInfo(profile._part).LinkTarget is not null) File.Delete(profile._part);
+                else taken = true;
             }
             catch (FileNotFoundException)
             {
-                // The first start of its kind, or another run holds the recording: this one only records.
+                // The first start of its kind, or another start holds the list for a moment: this one records.
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -82,12 +92,32 @@ internal sealed class StartupProfile : IDisposable
         }
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(Path.GetFileName(profile._part));
+        if (taken) profile._playing = profile.GiveBack();
         return profile;
     }
 
     /// <summary>
-    /// The first frame is out: stops the recording and puts it in place, on a thread of its own (writing it takes
-    /// about 10 ms). Once a run; later calls do nothing.
+    /// The runtime has read the list (whole, while starting): it goes back under its own name for other starts, and
+    /// a folder takes this start's name so the runtime cannot write there. False when either fails: then this start
+    /// records after all, and its list replaces the one it read.
+    /// </summary>
+    private bool GiveBack()
+    {
+        try
+        {
+            File.Move(_part, _file, overwrite: true);
+            Directory.CreateDirectory(_part);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The first frame is out: stops the background compiling and the recording, and puts a recorded list in place,
+    /// on a thread of its own. Once a run; later calls do nothing.
     /// </summary>
     public void End()
     {
@@ -108,10 +138,12 @@ internal sealed class StartupProfile : IDisposable
     {
         try
         {
-            // An empty name stops the recording and writes it (the runtime's documented way to end a profile).
+            // An empty name stops the recording and writes it (the runtime's documented way to end a profile); a
+            // playing start's write fails on its folder.
             ProfileOptimization.StartProfile(null);
-            if (keep && File.Exists(_part)) File.Move(_part, _file, overwrite: true);
-            else File.Delete(_part);
+            if (_playing) File.SetLastWriteTimeUtc(_file, DateTime.UtcNow); // in use: not stale
+            else if (keep && File.Exists(_part)) File.Move(_part, _file, overwrite: true);
+            Clear(_part);
             RemoveStale();
         }
         catch (Exception)
@@ -120,16 +152,34 @@ internal sealed class StartupProfile : IDisposable
         }
     }
 
-    /// <summary>Removes other builds' recordings nobody has started for a week, and parts of runs that crashed.</summary>
+    /// <summary>Removes what stands at a start's own name: a file (a link is removed, not followed) or an empty folder.</summary>
+    private static void Clear(string path)
+    {
+        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Delete(path);
+        else File.Delete(path);
+    }
+
+    /// <summary>
+    /// Removes other builds' lists nobody has started for a week, and what starts that crashed left at their own
+    /// names (a part file, or a playing start's empty folder) after an hour. Each on its own: one that cannot go
+    /// does not keep the others.
+    /// </summary>
     private void RemoveStale()
     {
         DateTime now = DateTime.UtcNow;
-        foreach (string path in Directory.EnumerateFiles(_folder))
+        foreach (string path in Directory.EnumerateFileSystemEntries(_folder))
         {
-            if (path == _file) continue;
+            if (path == _file || path == _part) continue;
             bool part = path.EndsWith(PartExtension, StringComparison.Ordinal);
             if (!part && !path.EndsWith(Extension, StringComparison.Ordinal)) continue;
-            if (now - File.GetLastWriteTimeUtc(path) > (part ? StalePart : StaleBuild)) File.Delete(path);
+            try
+            {
+                if (now - File.GetLastWriteTimeUtc(path) > (part ? StalePart : StaleBuild)) Clear(path);
+            }
+            catch (Exception)
+            {
+                // Someone else's, in use, or not empty: left where it is.
+            }
         }
     }
 #pragma warning restore CA1031
