@@ -50,9 +50,6 @@ internal sealed class StartupProfile : IDisposable
         _part = part;
     }
 
-    /// <summary>Whether this start plays an earlier start's list back (and records none of its own).</summary>
-    public bool Playing => _playing;
-
     /// <summary>The kind of start: what the main thread compiles before the first frame differs between them.</summary>
     public static string Kind(LaunchOptions options) =>
         (options.Headless ? "headless-" : "window-") + (options.Fixture ? "fixture" : options.StartLevel is null ? "menu" : "story");
@@ -141,14 +138,27 @@ internal sealed class StartupProfile : IDisposable
             // An empty name stops the recording and writes it (the runtime's documented way to end a profile); a
             // playing start's write fails on its folder.
             ProfileOptimization.StartProfile(null);
-            if (_playing) File.SetLastWriteTimeUtc(_file, DateTime.UtcNow); // in use: not stale
-            else if (keep && File.Exists(_part)) File.Move(_part, _file, overwrite: true);
+            if (!_playing && keep && File.Exists(_part)) File.Move(_part, _file, overwrite: true);
             Clear(_part);
+            if (_playing) MarkInUse();
             RemoveStale();
         }
         catch (Exception)
         {
             // Without the file the next start compiles on its own main thread, as without a cache.
+        }
+    }
+
+    /// <summary>A list that is played is not stale, however old its recording (unless another start holds it now).</summary>
+    private void MarkInUse()
+    {
+        try
+        {
+            File.SetLastWriteTimeUtc(_file, DateTime.UtcNow);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Taken by a start that is reading it: that start marks it.
         }
     }
 
