@@ -90,8 +90,22 @@ internal sealed class GameSession : IDisposable
         // The ad networks' first question about the network is answered on the pool while the session starts.
         if (!options.Offline) MachineNetwork.Shared.Prime();
         string folder = Engine.DataFolder.Resolve(options.DataDir);
-        // The store can complain before the world (and its log) exists; hold its words until then.
+        // The store can complain before the world (and its log) exists; hold its words until then. What it says
+        // later (a save that fails in play, from its writing thread) goes to the world's log as it comes.
         var early = new List<string>();
+        Log? log = null;
+        void Warn(string message)
+        {
+            lock (early)
+            {
+                if (log is null)
+                {
+                    early.Add(message);
+                    return;
+                }
+            }
+            log.Warning(message);
+        }
         PreferenceSaveLog? saveLog = null;
         if (options.SaveLogPath is { } logPath)
         {
@@ -104,7 +118,7 @@ internal sealed class GameSession : IDisposable
                 early.Add($"The save log '{logPath}' cannot be written ({ex.Message}); the game runs without it.");
             }
         }
-        PreferenceStore store = PreferenceStore.Open(folder, early.Add, saveLog: saveLog);
+        PreferenceStore store = PreferenceStore.Open(folder, Warn, saveLog: saveLog);
 
         var worldOptions = new WorldOptions { Preferences = store, Audio = audio, Seed = seed };
         // A run without a player (headless, autopilot) has nobody to press close: its ads close themselves once they may.
@@ -124,7 +138,11 @@ internal sealed class GameSession : IDisposable
             };
         World world = options.Fixture ? FixtureScene.CreateWorld(worldOptions) : GameBootstrap.CreateWorld(worldOptions, level, ads);
         world.Log.Sink = console.Write;
-        foreach (string w in early) world.Log.Warning(w);
+        lock (early)
+        {
+            foreach (string w in early) world.Log.Warning(w);
+            log = world.Log;
+        }
 
         world.Platform.Platform = options.Platform;
         if (options.Offline) world.Platform.OverrideReachability(NetworkReachability.NotReachable);
