@@ -54,7 +54,10 @@ internal static class WindowRunner
             Task<IAudioBackend> opening = Task.Run(() => RaylibAudioBackend.Open(early.Add, options.Verbose, traceLevel));
             // The window's opening leaves the main thread waiting: meanwhile the code compiles and a throwaway world
             // pays what the first world a process builds pays once (see GameSession); it is done before ours begins.
-            GameSession.WarmUpCode();
+            // With a start-up list (see StartupProfile) the runtime compiles what the start needs, in the order it
+            // needs it; the warm-up of all the code would crowd that list (three times as long) and the compiler, so
+            // it waits for the first frame then (window, one frame, 21 alternated runs: 0.380 s against 0.410 s).
+            if (startup is null) GameSession.WarmUpCode();
             ContentWarmup.Start();
             Thread? firstWorld = options.Fixture ? null : GameSession.PrepareFirstWorld(driver.StartLevel);
             Raylib.InitWindow(Width, Height, Title);
@@ -189,7 +192,11 @@ internal static class WindowRunner
             // Work stops before the swap, which also waits for the target frame rate; the interval has it all.
             stats?.EndFrame();
             Raylib.EndDrawing();
-            if (frame == 1) startup?.End();
+            if (frame == 1 && startup is not null)
+            {
+                startup.End();
+                GameSession.WarmUpCode();
+            }
 
             if (shotTaken || driver.Over) break;
         }
