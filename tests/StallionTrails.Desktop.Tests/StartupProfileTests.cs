@@ -5,9 +5,13 @@ public class StartupProfileTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
-    [Fact]
+    // The runtime keeps no start-up lists on a machine with one processor (it has no other core to compile on).
+    private static void SkipOnOneCore() => Skip.If(Environment.ProcessorCount < 2, "One processor: the runtime records no start-up list.");
+
+    [SkippableFact]
     public void The_first_start_of_each_kind_records_one_list_that_later_starts_play_back_and_old_files_go()
     {
+        SkipOnOneCore();
         string dir = BuiltProgram.TempDir();
         string folder = Path.Combine(dir, "cache", "stallion-trails", "startup");
         Directory.CreateDirectory(folder);
@@ -45,9 +49,10 @@ public class StartupProfileTests
         Assert.Empty(Directory.GetFileSystemEntries(folder, "*.part"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_link_at_the_list_is_not_written_through_and_a_cache_folder_that_cannot_be_made_changes_nothing()
     {
+        SkipOnOneCore();
         string dir = BuiltProgram.TempDir();
         string folder = Path.Combine(dir, "cache", "stallion-trails", "startup");
         Run(dir, "--headless", "--frames", "1");

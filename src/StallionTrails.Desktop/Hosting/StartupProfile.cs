@@ -56,10 +56,12 @@ internal sealed class StartupProfile : IDisposable
 
     /// <summary>
     /// Starts the background compiling from this kind of start's list, or records the list when there is none yet;
-    /// null when there is no cache folder to keep it in.
+    /// null when there is no cache folder to keep it in, or only one processor.
     /// </summary>
     public static StartupProfile? Begin(LaunchOptions options)
     {
+        // The runtime keeps no list on one processor (there is no other core to compile on): nothing to set up.
+        if (Environment.ProcessorCount < 2) return null;
         string? cache = CacheFolder();
         if (cache is null) return null;
         string folder = Path.Combine(cache, DataFolder.AppFolderName, "startup");
