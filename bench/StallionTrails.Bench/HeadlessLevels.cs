@@ -123,7 +123,7 @@ internal static class HeadlessLevels
         for (int i = 0; i < 300; i++)
         {
             pilot?.Drive();
-            TimedStep(world, host, out _); // the timing code itself compiled here, not in the first frame measured
+            TimedStep(world, host, out _, out _); // the timing code itself compiled here, not in the first frame measured
         }
         // "In play": the level the run began on, on its play screen. Frames of the level-clear screen, of the next
         // level's set-up and of the closing screen are counted in the whole-run columns only.
@@ -138,9 +138,8 @@ internal static class HeadlessLevels
         {
             pilot?.Drive();
             bool play = pilot is null || InPlay(world, level);
-            long compiled0 = JitInfo.GetCompiledMethodCount(currentThread: true);
-            long dt = TimedStep(world, host, out long db);
-            if (play) compiledInPlay += JitInfo.GetCompiledMethodCount(currentThread: true) - compiled0;
+            long dt = TimedStep(world, host, out long db, out long dc);
+            if (play) compiledInPlay += dc;
             bytes += db;
             ticks += dt;
             all[i] = dt * 1e6 / Stopwatch.Frequency;
@@ -179,9 +178,8 @@ internal static class HeadlessLevels
             while (playing < inPlay.Length && InPlay(world, level))
             {
                 pilot.Drive();
-                long compiled0 = JitInfo.GetCompiledMethodCount(currentThread: true);
-                inPlay[playing++] = TimedStep(world, host, out long db) * 1e6 / Stopwatch.Frequency;
-                compiledInPlay += JitInfo.GetCompiledMethodCount(currentThread: true) - compiled0;
+                inPlay[playing++] = TimedStep(world, host, out long db, out long dc) * 1e6 / Stopwatch.Frequency;
+                compiledInPlay += dc;
                 bytesInPlay += db;
             }
         }
@@ -192,14 +190,16 @@ internal static class HeadlessLevels
     private static bool InPlay(World world, int level) =>
         Play_Screen.Number == Play_Screen.Play && world.Preferences.GetInt(PrefKeys.LevelLoad) == level;
 
-    /// <summary>One frame of the world: its time in stopwatch ticks, and the bytes it allocated.</summary>
-    private static long TimedStep(World world, HeadlessHost host, out long bytes)
+    /// <summary>One frame of the world: its time in stopwatch ticks, the bytes it allocated and the methods compiled on this thread meanwhile.</summary>
+    private static long TimedStep(World world, HeadlessHost host, out long bytes, out long compiled)
     {
+        long c0 = JitInfo.GetCompiledMethodCount(currentThread: true);
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         world.Step(host.FrameTime);
         long ticks = Stopwatch.GetTimestamp() - t0;
         bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+        compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - c0;
         return ticks;
     }
 

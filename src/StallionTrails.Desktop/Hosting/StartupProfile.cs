@@ -51,7 +51,7 @@ internal sealed class StartupProfile : IDisposable
     }
 
     /// <summary>The kind of start: what the main thread compiles before the first frame differs between them.</summary>
-    public static string Kind(LaunchOptions options) =>
+    private static string Kind(LaunchOptions options) =>
         (options.Headless ? "headless-" : "window-") + (options.Fixture ? "fixture" : options.StartLevel is null ? "menu" : "story");
 
     /// <summary>
@@ -62,9 +62,9 @@ internal sealed class StartupProfile : IDisposable
     {
         // The runtime keeps no list on one processor (there is no other core to compile on): nothing to set up.
         if (Environment.ProcessorCount < 2) return null;
-        string? cache = CacheFolder();
+        string? cache = DataFolder.CacheFolder();
         if (cache is null) return null;
-        string folder = Path.Combine(cache, DataFolder.AppFolderName, "startup");
+        string folder = Path.Combine(cache, "startup");
         string name = $"{Kind(options)}-{BuildId()}";
         var profile = new StartupProfile(folder, Path.Combine(folder, name + Extension),
             Path.Combine(folder, $"{name}.{Environment.ProcessId}{PartExtension}"));
@@ -195,15 +195,6 @@ internal sealed class StartupProfile : IDisposable
         }
     }
 #pragma warning restore CA1031
-
-    /// <summary><c>$XDG_CACHE_HOME</c> when it is an absolute path (a relative one is to be ignored), else <c>~/.cache</c>.</summary>
-    private static string? CacheFolder()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return xdg;
-        string? home = Environment.GetEnvironmentVariable("HOME");
-        return string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home) ? null : Path.Combine(home, ".cache");
-    }
 
     /// <summary>
     /// The build: the ids of the game's own assemblies, which a deterministic build changes with their code. A
